@@ -1,0 +1,6 @@
+namespace HollowMarch.Engine;
+
+/// <summary>Software mixer of every playing audio source; the backend pulls mixed samples from it.</summary>
+public sealed class AudioMixer
+{
+}

@@ -1,0 +1,144 @@
+namespace HollowMarch.Engine;
+
+/// <summary>A named node of the scene: tag, layer, active flag, components and one transform.</summary>
+public sealed class GameObject : EngineObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    /// <summary>Creates an object in the current scene.</summary>
+    public GameObject(string name = "GameObject") : this(name, Scene.Current) { }
+
+    public GameObject(string name, Scene scene)
+    {
+        this.name = name;
+        this.scene = scene;
+        transform = new Transform(this);
+        scene.Register(this);
+    }
+
+    public Scene scene { get; }
+    public Transform transform { get; }
+    public string tag { get; set; } = "Untagged";
+    /// <summary>Layer index 0..31, see <see cref="Layers"/>.</summary>
+    public int layer { get; set; }
+    public bool activeSelf => _activeSelf;
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>True while the object is still being built by a prefab builder; no callbacks run yet.</summary>
+    internal bool UnderConstruction { get; set; }
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (!IsAlive) return false;
+            for (var t = transform; t != null; t = t.parent)
+                if (!t.gameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public bool CompareTag(string t) => tag == t;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        bool before = activeInHierarchy;
+        _activeSelf = value;
+        bool after = activeInHierarchy;
+        if (before != after) scene.OnActiveChanged(this, after);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var c = (Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException(type.Name));
+        Attach(c);
+        return c;
+    }
+
+    private void Attach(Component c)
+    {
+        c.Bind(this);
+        _components.Add(c);
+        scene.OnComponentAdded(c);
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.IsAlive) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        var c = GetComponent<T>();
+        component = c!;
+        return c != null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c) && c.IsAlive) return c;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.Children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var c in _components)
+            if (c is T t && c.IsAlive) results.Add(t);
+        foreach (var child in transform.Children)
+            child.gameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var l = new List<T>();
+        GetComponentsInChildren(l, includeInactive);
+        return l;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Calls a method by name on every enabled component of this object that has it.</summary>
+    public void SendMessage(string method, object? arg = null) => MessageDispatch.Send(this, method, arg);
+
+    internal void OnParentChanged()
+    {
+        // Activity may change with a new parent.
+        scene.OnHierarchyChanged(this);
+    }
+}

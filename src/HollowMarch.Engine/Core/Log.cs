@@ -1,0 +1,54 @@
+namespace HollowMarch.Engine;
+
+/// <summary>Plain log without levels: console and log.txt in the data folder.</summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+    private static readonly List<string> Recent = new();
+
+    /// <summary>Extra sink (tests capture lines here).</summary>
+    public static event Action<string>? Line;
+
+    public static bool ToConsole { get; set; } = true;
+
+    /// <summary>The last lines written, newest last (at most 200).</summary>
+    public static IReadOnlyList<string> RecentLines { get { lock (Gate) return Recent.ToArray(); } }
+
+    /// <summary>Opens (or reopens) log.txt in the folder; a folder that cannot be written keeps console logging only.</summary>
+    public static void OpenFile(string folder)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                var fs = new FileStream(Path.Combine(folder, "log.txt"), FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+                _file = new StreamWriter(fs) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine("Log::OpenFile -> Exception: " + e.Message);
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { _file?.Dispose(); _file = null; }
+    }
+
+    public static void Write(string message)
+    {
+        lock (Gate)
+        {
+            if (ToConsole) Console.WriteLine(message);
+            try { _file?.WriteLine(message); } catch (IOException) { _file = null; }
+            Recent.Add(message);
+            if (Recent.Count > 200) Recent.RemoveAt(0);
+        }
+        Line?.Invoke(message);
+    }
+}

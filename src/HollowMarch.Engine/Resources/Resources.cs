@@ -1,0 +1,105 @@
+using System.Collections.Concurrent;
+
+namespace HollowMarch.Engine;
+
+/// <summary>Text resource ("Paths/Path_00").</summary>
+public sealed class TextAsset(string name, string text, byte[] bytes)
+{
+    public string name { get; } = name;
+    public string text { get; } = text;
+    public byte[] bytes { get; } = bytes;
+}
+
+/// <summary>
+/// Resources by path, without extension: prefab builders registered by the content, and files under
+/// the Assets folder (text, bytes, pictures, sounds, fonts). File loads are cached.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, Prefab> Prefabs = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, object?> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<string, string, object?>> Loaders = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Folder that holds the asset files.</summary>
+    public static string AssetRoot { get; private set; } = "";
+
+    static Resources()
+    {
+        RegisterLoader(".txt", (n, f) => new TextAsset(n, File.ReadAllText(f), File.ReadAllBytes(f)));
+        RegisterLoader(".json", (n, f) => new TextAsset(n, File.ReadAllText(f), File.ReadAllBytes(f)));
+        RegisterLoader(".bytes", (n, f) => new TextAsset(n, "", File.ReadAllBytes(f)));
+        RegisterLoader(".png", (n, f) => Texture2D.FromFile(n, f));
+        RegisterLoader(".jpg", (n, f) => Texture2D.FromFile(n, f));
+        RegisterLoader(".ttf", (n, f) => new FontAsset(n, File.ReadAllBytes(f)));
+        RegisterLoader(".wav", (n, f) => AudioClip.FromWavFile(n, f));
+    }
+
+    /// <summary>Teaches the loader a file kind; the function gets (resource name, file path).</summary>
+    public static void RegisterLoader(string extension, Func<string, string, object?> load) => Loaders[extension] = load;
+
+    /// <summary>Indexes every file under <paramref name="root"/> by its path without extension.</summary>
+    public static void SetAssetRoot(string root)
+    {
+        AssetRoot = root;
+        Files.Clear();
+        Cache.Clear();
+        if (!Directory.Exists(root)) return;
+        foreach (var f in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(root, f).Replace('\\', '/');
+            var ext = Path.GetExtension(rel);
+            if (!Loaders.ContainsKey(ext)) continue;
+            Files[rel[..^ext.Length]] = f;
+        }
+    }
+
+    public static void RegisterPrefab(string path, Func<Scene, GameObject> build) => Prefabs[path] = new Prefab(LastPart(path), build);
+
+    public static bool HasPrefab(string path) => Prefabs.ContainsKey(path);
+
+    public static void ClearPrefabs() => Prefabs.Clear();
+
+    public static IEnumerable<string> PrefabPaths => Prefabs.Keys;
+
+    /// <summary>The resource at <paramref name="path"/> if it is of type T, else null.</summary>
+    public static T? Load<T>(string path) where T : class => Load(path) as T;
+
+    /// <summary>A prefab or a loaded file; null when nothing is registered under the path.</summary>
+    public static object? Load(string path)
+    {
+        if (Prefabs.TryGetValue(path, out var p)) return p;
+        if (!Files.TryGetValue(path, out var file)) return null;
+        return Cache.GetOrAdd(path, key =>
+        {
+            try { return Loaders[Path.GetExtension(file)](LastPart(key), file); }
+            catch (Exception e)
+            {
+                Log.Write("Resources::Load -> Exception: " + key + ": " + e.Message);
+                return null;
+            }
+        });
+    }
+
+    /// <summary>Every resource of type T directly inside the folder, sorted by name.</summary>
+    public static List<T> LoadAll<T>(string folder) where T : class
+    {
+        var prefix = folder.TrimEnd('/') + "/";
+        var names = new List<string>();
+        foreach (var k in Files.Keys)
+            if (k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0) names.Add(k);
+        foreach (var k in Prefabs.Keys)
+            if (k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0) names.Add(k);
+        names.Sort(StringComparer.Ordinal);
+        var list = new List<T>();
+        foreach (var n in names)
+            if (Load(n) is T t) list.Add(t);
+        return list;
+    }
+
+    private static string LastPart(string path)
+    {
+        var i = path.LastIndexOf('/');
+        return i < 0 ? path : path[(i + 1)..];
+    }
+}
