@@ -1,0 +1,11 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Content;
+
+/// <summary>Resources of the audio area.</summary>
+internal static class AudioContent
+{
+    public static void Register()
+    {
+    }
+}

@@ -1,0 +1,11 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Content;
+
+/// <summary>Resources of the boot area.</summary>
+internal static class BootContent
+{
+    public static void Register()
+    {
+    }
+}

@@ -1,0 +1,11 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Content;
+
+/// <summary>Resources of the course area.</summary>
+internal static class CourseContent
+{
+    public static void Register()
+    {
+    }
+}

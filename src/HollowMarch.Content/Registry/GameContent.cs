@@ -1,0 +1,29 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Content;
+
+/// <summary>Registers every resource of the game: prefab builders by path and the Assets folder.</summary>
+public static class GameContent
+{
+    private static bool _registered;
+
+    /// <summary>Folder of the asset files shipped beside the program.</summary>
+    public static string AssetFolder => Path.Combine(AppContext.BaseDirectory, "Assets");
+
+    public static void RegisterAll()
+    {
+        if (_registered) return;
+        _registered = true;
+        Resources.SetAssetRoot(AssetFolder);
+        BootContent.Register();
+        CourseContent.Register();
+        HazardsContent.Register();
+        RunnersContent.Register();
+        MenusContent.Register();
+        PopupsContent.Register();
+        ParticlesContent.Register();
+        HudContent.Register();
+        AudioContent.Register();
+        DataContent.Register();
+    }
+}

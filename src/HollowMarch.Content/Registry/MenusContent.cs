@@ -1,0 +1,11 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Content;
+
+/// <summary>Resources of the menus area.</summary>
+internal static class MenusContent
+{
+    public static void Register()
+    {
+    }
+}

@@ -1,0 +1,11 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Content;
+
+/// <summary>Resources of the particles area.</summary>
+internal static class ParticlesContent
+{
+    public static void Register()
+    {
+    }
+}
