@@ -12,6 +12,18 @@ public static class Layers
         Names[2] = "Ignore Raycast";
         Names[4] = "Water";
         Names[5] = "UI";
+        // The game's own layers, fixed like a project's layer table.
+        Names[8] = "Ground";
+        Names[9] = "Road";
+        Names[10] = "Solid";
+        Names[11] = "Player";
+        Names[12] = "Enemy";
+        Names[13] = "Trigger";
+        Names[14] = "SwipeControl";
+        Names[15] = "Menu";
+        Names[16] = "Popup";
+        Names[17] = "HUD";
+        Names[18] = "MenuWorld";
     }
 
     /// <summary>Names a layer slot; the content registers the game's layers at start.</summary>
