@@ -9,7 +9,6 @@ namespace HollowMarch.Game.Tests;
 /// Protects the race camera's fit to the screen, its menu pose, the chase towards the player's anchor with
 /// the speed ramp after the fly-by, and the menu camera's notch detection.
 /// </summary>
-[Collection("Scene")]
 public sealed class CameraTests
 {
     private const float cDT = 1f / 60f;

@@ -9,7 +9,6 @@ namespace HollowMarch.Game.Tests;
 /// Protects theme selection by the running counters and the writing of a theme into the five shared course
 /// materials (colours as channel / 255, the three light factors), plus the start scene's theme content.
 /// </summary>
-[Collection("Scene")]
 public sealed class ThemeTests
 {
     private sealed class Rig
@@ -50,8 +49,13 @@ public sealed class ThemeTests
         m.defaultTheme = aDefault;
         var rig = new Rig
         {
-            Scene = scene, Manager = m,
-            Ground = Fresh("g"), RoadPath = Fresh("rp"), RoadSide = Fresh("rs"), Wood = Fresh("w"), Leaves = Fresh("l"),
+            Scene = scene,
+            Manager = m,
+            Ground = Fresh("g"),
+            RoadPath = Fresh("rp"),
+            RoadSide = Fresh("rs"),
+            Wood = Fresh("w"),
+            Leaves = Fresh("l"),
         };
         m.matGround = rig.Ground;
         m.matRoadPath = rig.RoadPath;
