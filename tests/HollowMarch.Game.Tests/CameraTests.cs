@@ -179,6 +179,28 @@ public sealed class CameraTests
         Assert.True(Vector3.Dot(rig.Race.transform.forward, toRunner) > 0.9999f);
     }
 
+    /// <summary>Moves its object one unit along +X in every update, as a running player does.</summary>
+    private sealed class Runner : Component
+    {
+        protected internal override void Update() => transform.position += Vector3.UnitX;
+    }
+
+    [Fact]
+    public void Move_ChasesTheAnchorWhereTheRunnerLeftItThisFrame()
+    {
+        var rig = Build();
+        rig.Step();
+        AssignRunner(rig, Vector3.Zero, new Vector3(0f, 0f, 30f));
+        rig.Race.mSetCtrlToMove();
+        rig.Anchor!.transform.parent!.gameObject.AddComponent<Runner>();
+        rig.Step();
+        var camera = rig.Race.transform.position;
+        var anchor = rig.Anchor.transform.position;
+        rig.Step();
+        var moved = anchor + Vector3.UnitX;
+        Assert.Equal(camera + (moved - camera) / 30f, rig.Race.transform.position, new Vec3Tolerance(1e-4f));
+    }
+
     [Fact]
     public void FlyBy_ArrivesWithinTwoUnitsAfterExpectedFrames()
     {
