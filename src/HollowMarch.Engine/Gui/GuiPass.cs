@@ -4,7 +4,7 @@ namespace HollowMarch.Engine;
 public readonly record struct Rect(float x, float y, float width, float height);
 
 /// <summary>One recorded GUI draw.</summary>
-public readonly record struct GuiCommand(int depth, int order, Rect rect, Texture2D? texture, Color color, string? text, float fontSize);
+public readonly record struct GuiCommand(int depth, int order, Rect rect, Texture2D? texture, Color color, string? text, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter);
 
 /// <summary>
 /// The immediate-mode GUI pass: components draw from <c>OnGUI</c> into this frame's command list;
@@ -32,7 +32,9 @@ public sealed class GuiPass
 
     public void DrawTexture(Rect rect, Texture2D texture) => _commands.Add(new GuiCommand(depth, _order++, rect, texture, color, null, 0));
 
-    public void Label(Rect rect, string text, float fontSize = 24f) => _commands.Add(new GuiCommand(depth, _order++, rect, null, color, text, fontSize));
+    /// <summary>Text of the given pixel height placed in the rectangle by its alignment.</summary>
+    public void Label(Rect rect, string text, float fontSize = 24f, TextAnchor alignment = TextAnchor.MiddleCenter)
+        => _commands.Add(new GuiCommand(depth, _order++, rect, null, color, text, fontSize, alignment));
 }
 
 /// <summary>Static view of the current scene's GUI pass, for OnGUI code.</summary>
@@ -42,5 +44,5 @@ public static class GUI
     public static int depth { get => P.depth; set => P.depth = value; }
     public static Color color { get => P.color; set => P.color = value; }
     public static void DrawTexture(Rect r, Texture2D t) => P.DrawTexture(r, t);
-    public static void Label(Rect r, string text, float fontSize = 24f) => P.Label(r, text, fontSize);
+    public static void Label(Rect r, string text, float fontSize = 24f, TextAnchor alignment = TextAnchor.MiddleCenter) => P.Label(r, text, fontSize, alignment);
 }

@@ -1,0 +1,73 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Content;
+
+/// <summary>How a host starts the game.</summary>
+public sealed class GameHostOptions
+{
+    /// <summary>Overrides the data folder (saves, settings overrides, log).</summary>
+    public string? DataDir { get; init; }
+    /// <summary>Seeds the shared random generator for repeatable runs.</summary>
+    public int? Seed { get; init; }
+    /// <summary>Writes the log to log.txt in the data folder.</summary>
+    public bool LogToFile { get; init; } = true;
+    public bool LogToConsole { get; init; } = true;
+}
+
+/// <summary>
+/// Boots the real game with the real content into a fresh scene. The windowed program and the tests
+/// drive the same host: the program draws between <see cref="Tick"/> and <see cref="EndFrame"/>.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const float FixedDelta = 1f / 60f;
+
+    public Scene Scene { get; }
+
+    private GameHost(Scene scene) { Scene = scene; }
+
+    public static GameHost Boot(GameHostOptions? options = null)
+    {
+        options ??= new GameHostOptions();
+        if (options.DataDir != null) DataFolder.Path = options.DataDir;
+        Log.ToConsole = options.LogToConsole;
+        if (options.LogToFile && DataFolder.Ensure()) Log.OpenFile(DataFolder.Path);
+        GameContent.RegisterAll();
+        Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"));
+        if (options.Seed is int seed) HollowMarch.Engine.Random.InitState(seed);
+        var scene = new Scene();
+        Scene.Current = scene;
+        StartScene.Build(scene);
+        return new GameHost(scene);
+    }
+
+    /// <summary>Simulation of one frame up to late update.</summary>
+    public void Tick(float dt = FixedDelta) { Scene.Current = Scene; Scene.Tick(dt); }
+
+    /// <summary>Collects this frame's GUI commands.</summary>
+    public void RunGui() => Scene.RunGui();
+
+    public void EndFrame() => Scene.EndFrame();
+
+    /// <summary>One whole frame without drawing.</summary>
+    public void Step(float dt = FixedDelta) { Tick(dt); RunGui(); EndFrame(); }
+
+    public void Steps(int frames, float dt = FixedDelta) { for (int i = 0; i < frames; i++) Step(dt); }
+
+    /// <summary>Steps until the condition holds; false when it did not within the frame limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames, float dt = FixedDelta)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(dt);
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Scene.Quit();
+        Log.CloseFile();
+    }
+}

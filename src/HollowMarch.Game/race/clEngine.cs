@@ -1,0 +1,8 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+/// <summary>The race engine, created from the "Engine" resource for each race.</summary>
+public sealed class clEngine : Component
+{
+}

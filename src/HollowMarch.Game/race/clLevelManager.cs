@@ -1,0 +1,8 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+/// <summary>Reads the level definitions at creation.</summary>
+public sealed class clLevelManager : Component
+{
+}

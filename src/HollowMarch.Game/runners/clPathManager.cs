@@ -1,0 +1,9 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+/// <summary>AI routes per level.</summary>
+public sealed class clPathManager : Component
+{
+    protected override void Awake() => clGameRefs.pPathManager = this;
+}

@@ -1,0 +1,8 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+/// <summary>Banner and interstitial ads.</summary>
+public sealed class clAdManager : Component
+{
+}
