@@ -105,11 +105,15 @@ internal static class MatrixMath
 
     private static float SafeInv(float v) => 1f / (MathF.Abs(v) < 1e-20f ? (v < 0 ? -1e-20f : 1e-20f) : v);
 
-    /// <summary>Slab test of a ray against an AABB within [0, maxT].</summary>
+    /// <summary>
+    /// Slab test of a ray against an AABB within [0, maxT]. The box is grown by a hair so a ray running exactly
+    /// along a face (a flat mesh, a ray down a box's side) still counts as crossing it; exact tests follow.
+    /// </summary>
     public static bool RayHitsAabb(Vector3 origin, Vector3 invDir, float maxT, Vector3 min, Vector3 max)
     {
-        var t1 = (min - origin) * invDir;
-        var t2 = (max - origin) * invDir;
+        var pad = new Vector3(1e-4f) + (Vector3.Abs(min) + Vector3.Abs(max)) * 1e-6f;
+        var t1 = (min - pad - origin) * invDir;
+        var t2 = (max + pad - origin) * invDir;
         var lo = Vector3.Min(t1, t2);
         var hi = Vector3.Max(t1, t2);
         float enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
