@@ -4,7 +4,6 @@ using HollowMarch.Game;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>Protects the boot's use of the profile: the registered manager resource, the save folder and the first-run file.</summary>
-[Collection(GameStaticStateCollection.Name)]
 public sealed class ProfileBootTests : IDisposable
 {
     private readonly ProfileSandbox _box = new();

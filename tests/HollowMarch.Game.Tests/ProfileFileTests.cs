@@ -5,7 +5,6 @@ using static HollowMarch.Game.clProfileManagerDefs;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>Protects the byte layout of profiles.dat and what a short, damaged or interrupted file leaves in memory.</summary>
-[Collection(GameStaticStateCollection.Name)]
 public sealed class ProfileFileTests : IDisposable
 {
     private readonly ProfileSandbox _box = new();

@@ -3,7 +3,6 @@ using HollowMarch.Game;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>Protects the profile's rules: scores, tokens, the rate prompt, the random product and the setters that save.</summary>
-[Collection(GameStaticStateCollection.Name)]
 public sealed class ProfileManagerTests : IDisposable
 {
     private readonly ProfileSandbox _box = new();

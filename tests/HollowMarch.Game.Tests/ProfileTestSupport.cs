@@ -3,13 +3,6 @@ using HollowMarch.Game;
 
 namespace HollowMarch.Game.Tests;
 
-/// <summary>Tests that touch the data folder, the scene, the registry or the league state: never in parallel.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStaticStateCollection
-{
-    public const string Name = "Game static state (data folder, scene, league)";
-}
-
 /// <summary>A fresh scene, registry and league state over a temporary data folder; the log is captured.</summary>
 public sealed class ProfileSandbox : IDisposable
 {
