@@ -73,6 +73,7 @@ public sealed class Scene
         Coroutines.Tick();
         RunDelayedDestroys();
         RunList(_lateUpdates, static c => c.LateUpdate());
+        Audio.Tick(Clock.unscaledDeltaTime);
         CompactIfNeeded();
     }
 
