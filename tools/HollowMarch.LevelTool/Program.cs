@@ -1,3 +1,5 @@
+using HollowMarch.Content;
+
 namespace HollowMarch.LevelTool;
 
 internal static class Program
@@ -6,7 +8,13 @@ internal static class Program
         "usage: HollowMarch.LevelTool build <sourcesDir> <out.bytes>\n" +
         "       HollowMarch.LevelTool validate <sourcesDir>";
 
-    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args)
+    {
+        // The course pieces' resources give the ground check the real surfaces.
+        Engine.Log.ToConsole = false;
+        GameContent.RegisterAll();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>Runs one command; 0 on success, 1 when the sources have errors, 2 on bad usage.</summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -25,7 +33,7 @@ internal static class Program
     private static int BuildCommand(string sourcesDir, string output, TextWriter stdout, TextWriter stderr)
     {
         var report = new List<string>();
-        var bytes = LevelBuilder.Build(sourcesDir, report);
+        var bytes = LevelBuilder.Build(sourcesDir, report, GroundProbe.FromResources);
         foreach (var line in report) stderr.WriteLine(line);
         if (bytes == null)
         {
@@ -52,7 +60,7 @@ internal static class Program
         var errors = new List<string>();
         var levels = LevelSourceParser.ParseFolder(sourcesDir, errors);
         foreach (var e in errors) stderr.WriteLine("error: " + e);
-        var findings = LevelValidator.ValidateAll(levels);
+        var findings = LevelValidator.ValidateAll(levels, GroundProbe.FromResources);
         foreach (var f in findings) stderr.WriteLine(f);
         var failed = errors.Count > 0 || findings.Exists(x => x.IsError);
         stdout.WriteLine("validate: " + levels.Count + " level(s), " + (failed ? "errors found" : "ok"));
