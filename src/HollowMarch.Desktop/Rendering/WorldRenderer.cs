@@ -156,8 +156,13 @@ internal sealed class WorldRenderer : IDisposable
             switch (item.Renderer)
             {
                 case MeshRenderer m: DrawMesh(m); break;
-                case SpriteRenderer s: _sprites.Draw(s, s.sprite != null ? Textures.Get(s.sprite) : Textures.White); break;
-                case TextLabel t: DrawLabel(t); break;
+                case SpriteRenderer s:
+                    _device.RasterizerState = RasterizerState.CullNone;
+                    _sprites.Draw(s, s.sprite != null ? Textures.Get(s.sprite) : Textures.White); break;
+                case TextLabel t:
+                    _device.RasterizerState = RasterizerState.CullNone;
+                    DrawLabel(t);
+                    break;
             }
         }
     }
@@ -181,10 +186,21 @@ internal sealed class WorldRenderer : IDisposable
             fx.Texture = Textures.Get(texture!);
             _device.SamplerStates[0] = SamplerState.LinearWrap;
         }
+        _device.RasterizerState = Rasterizer(buffers.Cull, r.transform);
         _device.SetVertexBuffer(buffers.Vertices);
         _device.Indices = buffers.Indices;
         fx.CurrentTechnique.Passes[0].Apply();
         _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, buffers.PrimitiveCount);
+    }
+
+    /// <summary>A mirroring transform (negative determinant) turns the winding round.</summary>
+    private static RasterizerState Rasterizer(CullMode cull, Transform t)
+    {
+        if (cull == CullMode.None) return RasterizerState.CullNone;
+        var m = t.localToWorldMatrix;
+        float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+        if (det < 0) cull = cull == CullMode.CullClockwiseFace ? CullMode.CullCounterClockwiseFace : CullMode.CullClockwiseFace;
+        return cull == CullMode.CullClockwiseFace ? RasterizerState.CullClockwise : RasterizerState.CullCounterClockwise;
     }
 
     /// <summary>Faces up, towards the camera (-Z) and to the side get the material's three brightness factors.</summary>
