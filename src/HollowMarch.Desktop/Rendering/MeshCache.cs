@@ -115,7 +115,7 @@ internal sealed class MeshCache
     /// camera is clockwise on screen, so the usual "cull counter-clockwise" fits; a mesh wound the other
     /// way throughout gets the opposite; mixed or degenerate windings are drawn from both sides.
     /// </summary>
-    private static CullMode CullFor(NVector3[] v, int[] tris, NVector3[] normals)
+    internal static CullMode CullFor(NVector3[] v, int[] tris, NVector3[] normals)
     {
         int agree = 0, disagree = 0;
         for (int i = 0; i + 2 < tris.Length; i += 3)
