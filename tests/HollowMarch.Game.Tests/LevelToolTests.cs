@@ -1,3 +1,5 @@
+using HollowMarch.Content;
+using HollowMarch.Engine;
 using HollowMarch.Game;
 using HollowMarch.LevelTool;
 using static HollowMarch.Game.Tests.LevelTestData;
@@ -113,7 +115,7 @@ public sealed class LevelToolTests : IDisposable
     {
         var lines = ValidCourse.Where(l => drop.Length == 0 || !l.StartsWith(drop, StringComparison.Ordinal)).ToList();
         if (add.Length > 0) lines.Add(add);
-        var errors = LevelValidator.Validate(Parse(string.Join('\n', lines))).Where(f => f.IsError).Select(f => f.Text).ToList();
+        var errors = LevelValidator.Validate(Parse(string.Join('\n', lines)), GroundProbe.OutlinesOnly).Where(f => f.IsError).Select(f => f.Text).ToList();
         if (expected.Length == 0) Assert.Empty(errors);
         else Assert.Contains(errors, e => e.Contains(expected, StringComparison.Ordinal));
     }
@@ -125,6 +127,29 @@ public sealed class LevelToolTests : IDisposable
         var road = "road 0 0 0 0 0 90 0";
         Assert.True(Footprints.IsSupported(new(8, 0, 0), Parse(road).Entries));
         Assert.False(Footprints.IsSupported(new(0, 0, 8), Parse(road).Entries));
+    }
+
+    [Fact]
+    public void GroundCheck_UsesThePiecesRealSurfaces_WhenTheirResourceExists()
+    {
+        // A 2 x 2 road tile at the origin, much smaller than the road outline.
+        var tile = new Prefab("Road_Curve_Long", scene =>
+        {
+            var go = new GameObject("Road_Curve_Long", scene) { layer = Layers.NameToLayer(clGameDefs.cLAYERMASK_ROAD) };
+            var mesh = new Mesh { vertices = [new(-1, 0, -1), new(-1, 0, 1), new(1, 0, 1), new(1, 0, -1)], triangles = [0, 1, 2, 0, 2, 3] };
+            go.AddComponent<MeshCollider>().sharedMesh = mesh;
+            return go;
+        });
+        Prefab? Find(string path) => path == "Game/Roads/Road_Curve_Long" ? tile : null;
+        var course = Parse("road Road_Curve_Long 10 0 0\nground Ground_50 100 0 0").Entries;
+
+        var probe = new GroundProbe(course, Find);
+
+        Assert.Equal((1, 1), (probe.FromGeometry, probe.FromOutline));
+        Assert.True(probe.IsSupported(new(10.5f, 0.2f, 0.5f)));
+        Assert.False(probe.IsSupported(new(12.5f, 0f, 5f)));   // inside the outline, off the tile
+        Assert.False(probe.IsSupported(new(10.5f, 6f, 0.5f)));  // too high above it
+        Assert.True(probe.IsSupported(new(110f, 0f, 10f)));     // the ground has no resource: its outline
     }
 
     [Fact]
@@ -147,7 +172,7 @@ public sealed class LevelToolTests : IDisposable
         var outFile = Path.Combine(_dir, "out", "LevelDefs.bytes");
         Assert.Equal(0, Program.Run(["build", _dir, outFile], TextWriter.Null, TextWriter.Null));
         var first = File.ReadAllBytes(outFile);
-        Assert.Equal(first, LevelBuilder.Build(_dir, []));
+        Assert.Equal(first, LevelBuilder.Build(_dir, [], GroundProbe.OutlinesOnly));
         AssertSameDefs(LevelBuilder.ToDefs([Parse(string.Join('\n', ValidCourse))]), clLevelDefsReader.mRead(first, out _));
 
         File.WriteAllText(Path.Combine(_dir, "Level_01.txt"), "road 0 0 0 0");
@@ -163,11 +188,42 @@ public sealed class LevelToolTests : IDisposable
     [InlineData(new[] { "validate" }, 2)]
     [InlineData(new[] { "bake", "a", "b" }, 2)]
     [InlineData(new[] { "validate", "/nonexistent/levels" }, 1)]
+    [InlineData(new[] { "dump", "/nonexistent/LevelDefs.bytes", "/tmp" }, 1)]
     public void Cli_ExitCodes(string[] args, int code) => Assert.Equal(code, Program.Run(args, TextWriter.Null, TextWriter.Null));
 
     [Fact]
-    public void CommittedSources_Validate()
+    public void FormattedLines_ParseBackToTheSameEntry()
     {
+        var rng = new System.Random(11);
+        for (var i = 0; i < 500; i++)
+        {
+            float F() => rng.Next(5) == 0 ? 0f : (float)(rng.NextDouble() * 2000 - 1000) / (1 + rng.Next(7));
+            int Small(int max) => rng.Next(3) == 0 ? 0 : rng.Next(max + 1);
+            var axis = Small(3);
+            var e = new clBaseDefs.stElementEntry
+            {
+                pType = rng.Next(13), pID = rng.Next(-1, 30), pPosition = new(F(), F(), F()),
+                pRotation = rng.Next(2) == 0 ? default : new(F(), F(), F()), pBehavior = Small(25),
+                pMoveCtrl = Small(56), pRotateCtrl = Small(14), pScaleCtrl = Small(6), pJumpCtrl = Small(1), pDelayCtrl = Small(7),
+                pCheckpoint = new() { pNodeID = Small(40), pNodeAxis = axis }, pSpawnpoint = new() { pNodeAxis = axis },
+            };
+            var line = LevelSourceWriter.FormatLine(e);
+            Assert.True(ParseOne(line).Equals(e), line);
+        }
+    }
+
+    [Fact]
+    public void Dump_OfTheCommittedFile_RebuildsTheSameBytes()
+    {
+        Assert.Equal(0, Program.Run(["dump", CommittedLevelFile, _dir], TextWriter.Null, TextWriter.Null));
+        var levels = LevelSourceParser.ParseFolder(_dir, []);
+        Assert.Equal(File.ReadAllBytes(CommittedLevelFile), NrbfLevelWriter.Write(LevelBuilder.ToDefs(levels)));
+    }
+
+    [Fact]
+    public void CommittedSources_Validate_AgainstTheRealCoursePieces()
+    {
+        GameContent.RegisterAll();
         var output = new StringWriter();
         var errors = new StringWriter();
         Assert.True(Program.Run(["validate", LevelSources], output, errors) == 0, errors.ToString());
@@ -176,7 +232,7 @@ public sealed class LevelToolTests : IDisposable
     [Fact]
     public void CommittedLevelFile_IsAFreshBuildOfTheSources()
     {
-        var fresh = LevelBuilder.Build(LevelSources, []);
+        var fresh = LevelBuilder.Build(LevelSources, [], GroundProbe.FromResources);
         Assert.NotNull(fresh);
         Assert.True(fresh!.AsSpan().SequenceEqual(File.ReadAllBytes(CommittedLevelFile)),
             "LevelDefs.bytes is stale: run `dotnet run --project tools/HollowMarch.LevelTool -- build tools/HollowMarch.LevelTool/Levels src/HollowMarch.Content/Assets/Data/LevelDefs.bytes`");

@@ -18,12 +18,12 @@ internal static class LevelBuilder
     }
 
     /// <summary>Reads, checks and encodes a source folder; null (with the findings) when there are errors.</summary>
-    public static byte[]? Build(string sourcesDir, List<string> report)
+    public static byte[]? Build(string sourcesDir, List<string> report, Func<string, Engine.Prefab?> findPrefab)
     {
         var errors = new List<string>();
         var levels = LevelSourceParser.ParseFolder(sourcesDir, errors);
         foreach (var e in errors) report.Add("error: " + e);
-        var findings = LevelValidator.ValidateAll(levels);
+        var findings = LevelValidator.ValidateAll(levels, findPrefab);
         foreach (var f in findings) report.Add(f.ToString());
         if (errors.Count > 0 || findings.Exists(x => x.IsError)) return null;
         return NrbfLevelWriter.Write(ToDefs(levels));

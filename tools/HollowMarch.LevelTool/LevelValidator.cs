@@ -19,18 +19,20 @@ internal static class LevelValidator
     // Node numbers grow one list per number at run time; a stray huge number would be a typo.
     public const int MaxNodeId = 255;
 
-    public static List<Finding> ValidateAll(IReadOnlyList<LevelSource> levels)
+    /// <param name="findPrefab">Resources of the course pieces for the ground check (see <see cref="GroundProbe"/>).</param>
+    public static List<Finding> ValidateAll(IReadOnlyList<LevelSource> levels, Func<string, Engine.Prefab?> findPrefab)
     {
         var findings = new List<Finding>();
         if (levels.Count < RequiredLevels)
             findings.Add(new Finding(false, "only " + levels.Count + " level(s); the game plays levels 0 to " + (RequiredLevels - 1)));
-        foreach (var level in levels) findings.AddRange(Validate(level));
+        foreach (var level in levels) findings.AddRange(Validate(level, findPrefab));
         return findings;
     }
 
-    public static List<Finding> Validate(LevelSource level)
+    public static List<Finding> Validate(LevelSource level, Func<string, Engine.Prefab?> findPrefab)
     {
         var f = new List<Finding>();
+        var ground = new GroundProbe(level.Entries, findPrefab);
         var goals = 0;
         var spawns = 0;
         var vehpoints = 0;
@@ -51,11 +53,11 @@ internal static class LevelValidator
                     break;
                 case clGameDefs.cGAME_ELEMENT_SPAWNPOINT:
                     spawns++;
-                    if (!Footprints.IsSupported(e.pPosition.mToVector3(), level.Entries)) f.Add(new Finding(true, at + "spawn point is not over road or ground"));
+                    if (!ground.IsSupported(e.pPosition.mToVector3())) f.Add(new Finding(true, at + "spawn point is not over road or ground"));
                     break;
                 case clGameDefs.cGAME_ELEMENT_VEHPOINT:
                     vehpoints++;
-                    if (!Footprints.IsSupported(e.pPosition.mToVector3(), level.Entries)) f.Add(new Finding(true, at + "vehicle point is not over road or ground"));
+                    if (!ground.IsSupported(e.pPosition.mToVector3())) f.Add(new Finding(true, at + "vehicle point is not over road or ground"));
                     break;
             }
         }
@@ -67,6 +69,8 @@ internal static class LevelValidator
                 if (!nodes.Contains(n)) f.Add(new Finding(true, name + "checkpoint row " + n + " is empty (rows run 0.." + nodes.Max + ")"));
         if (spawns < MinSpawnpoints) f.Add(new Finding(true, name + "needs at least " + MinSpawnpoints + " spawn points, found " + spawns));
         if (vehpoints == 0) f.Add(new Finding(false, name + "has no vehicle points"));
+        if (ground.FromOutline > 0 && spawns + vehpoints > 0)
+            f.Add(new Finding(false, name + ground.FromOutline + " road/ground piece(s) without a resource; their outline stood in for the ground check"));
         return f;
     }
 
