@@ -18,6 +18,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly MeshCache _meshes;
     private readonly SpriteDrawer _sprites;
+    private readonly ParticleDrawer _particles;
     private readonly WorldTextBatch _text;
     private readonly BasicEffect _lit;
     private readonly BasicEffect _unlit;
@@ -37,6 +38,7 @@ internal sealed class WorldRenderer : IDisposable
         Fonts = new FontCache();
         _meshes = new MeshCache(device);
         _sprites = new SpriteDrawer(device);
+        _particles = new ParticleDrawer(device);
         _text = new WorldTextBatch(device);
         _lit = new BasicEffect(device) { LightingEnabled = true, VertexColorEnabled = true, PreferPerPixelLighting = false };
         _lit.AmbientLightColor = Vector3.Zero;
@@ -115,6 +117,7 @@ internal sealed class WorldRenderer : IDisposable
         _unlit.View = _view;
         _unlit.Projection = _projection;
         _sprites.SetCamera(_view, _projection);
+        _particles.SetCamera(cam, _view, _projection);
     }
 
     private void Collect(List<Renderer> renderers, int mask)
@@ -133,6 +136,7 @@ internal sealed class WorldRenderer : IDisposable
                 else _opaque.Add(m);
             }
             else if (r is SpriteRenderer or TextLabel) AddTransparent(r);
+            else if (r is ParticleSystem { particleCount: > 0 }) AddTransparent(r);
         }
         _transparent.Sort(DrawItem.Order);
     }
@@ -163,6 +167,7 @@ internal sealed class WorldRenderer : IDisposable
                     _device.RasterizerState = RasterizerState.CullNone;
                     DrawLabel(t);
                     break;
+                case ParticleSystem p: _particles.Draw(p, Textures.Get(ParticleTextures.Get(p.textureName))); break;
             }
         }
     }
@@ -270,6 +275,7 @@ internal sealed class WorldRenderer : IDisposable
         _sprites.Dispose();
         _text.Dispose();
         Textures.Dispose();
+        _particles.Dispose();
         Fonts.Dispose();
     }
 
