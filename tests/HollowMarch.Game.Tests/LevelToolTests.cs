@@ -202,10 +202,18 @@ public sealed class LevelToolTests : IDisposable
             var axis = Small(3);
             var e = new clBaseDefs.stElementEntry
             {
-                pType = rng.Next(13), pID = rng.Next(-1, 30), pPosition = new(F(), F(), F()),
-                pRotation = rng.Next(2) == 0 ? default : new(F(), F(), F()), pBehavior = Small(25),
-                pMoveCtrl = Small(56), pRotateCtrl = Small(14), pScaleCtrl = Small(6), pJumpCtrl = Small(1), pDelayCtrl = Small(7),
-                pCheckpoint = new() { pNodeID = Small(40), pNodeAxis = axis }, pSpawnpoint = new() { pNodeAxis = axis },
+                pType = rng.Next(13),
+                pID = rng.Next(-1, 30),
+                pPosition = new(F(), F(), F()),
+                pRotation = rng.Next(2) == 0 ? default : new(F(), F(), F()),
+                pBehavior = Small(25),
+                pMoveCtrl = Small(56),
+                pRotateCtrl = Small(14),
+                pScaleCtrl = Small(6),
+                pJumpCtrl = Small(1),
+                pDelayCtrl = Small(7),
+                pCheckpoint = new() { pNodeID = Small(40), pNodeAxis = axis },
+                pSpawnpoint = new() { pNodeAxis = axis },
             };
             var line = LevelSourceWriter.FormatLine(e);
             Assert.True(ParseOne(line).Equals(e), line);
