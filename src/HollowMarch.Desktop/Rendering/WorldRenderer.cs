@@ -18,6 +18,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly MeshCache _meshes;
     private readonly SpriteDrawer _sprites;
+    private readonly ParticleDrawer _particles;
     private readonly WorldTextBatch _text;
     private readonly BasicEffect _lit;
     private readonly BasicEffect _unlit;
@@ -37,6 +38,7 @@ internal sealed class WorldRenderer : IDisposable
         Fonts = new FontCache();
         _meshes = new MeshCache(device);
         _sprites = new SpriteDrawer(device);
+        _particles = new ParticleDrawer(device);
         _text = new WorldTextBatch(device);
         _lit = new BasicEffect(device) { LightingEnabled = true, VertexColorEnabled = true, PreferPerPixelLighting = false };
         _lit.AmbientLightColor = Vector3.Zero;
@@ -115,6 +117,7 @@ internal sealed class WorldRenderer : IDisposable
         _unlit.View = _view;
         _unlit.Projection = _projection;
         _sprites.SetCamera(_view, _projection);
+        _particles.SetCamera(cam, _view, _projection);
     }
 
     private void Collect(List<Renderer> renderers, int mask)
@@ -133,6 +136,7 @@ internal sealed class WorldRenderer : IDisposable
                 else _opaque.Add(m);
             }
             else if (r is SpriteRenderer or TextLabel) AddTransparent(r);
+            else if (r is ParticleSystem { particleCount: > 0 }) AddTransparent(r);
         }
         _transparent.Sort(DrawItem.Order);
     }
@@ -158,6 +162,7 @@ internal sealed class WorldRenderer : IDisposable
                 case MeshRenderer m: DrawMesh(m); break;
                 case SpriteRenderer s: _sprites.Draw(s, s.sprite != null ? Textures.Get(s.sprite) : Textures.White); break;
                 case TextLabel t: DrawLabel(t); break;
+                case ParticleSystem p: _particles.Draw(p, Textures.Get(ParticleTextures.Get(p.textureName))); break;
             }
         }
     }
@@ -254,6 +259,7 @@ internal sealed class WorldRenderer : IDisposable
         _sprites.Dispose();
         _text.Dispose();
         Textures.Dispose();
+        _particles.Dispose();
         Fonts.Dispose();
     }
 
