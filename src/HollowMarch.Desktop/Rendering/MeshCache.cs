@@ -15,6 +15,9 @@ internal sealed class MeshBuffers : IDisposable
     public bool HasUv;
     /// <summary>Faces to skip for this mesh's winding (CullNone when its winding is mixed).</summary>
     public CullMode Cull;
+    /// <summary>Local bounding sphere, for skipping meshes outside a camera's view.</summary>
+    public NVector3 Center;
+    public float Radius;
     /// <summary>False when the mesh's triangles point outside its vertices; it is not drawn.</summary>
     public bool Valid;
     public int Version = -1;
@@ -72,6 +75,7 @@ internal sealed class MeshCache
         }
         var normals = mesh.normals.Length == v.Length ? mesh.normals : NormalsFromTriangles(v, tris);
         b.Cull = CullFor(v, tris, normals);
+        (b.Center, b.Radius) = Sphere(v);
         var colors = mesh.colors;
         var uv = mesh.uv;
         b.HasUv = uv.Length == v.Length;
@@ -107,6 +111,16 @@ internal sealed class MeshCache
         }
         b.PrimitiveCount = count / 3;
         b.Valid = true;
+    }
+
+    private static (NVector3 center, float radius) Sphere(NVector3[] v)
+    {
+        var min = v[0]; var max = v[0];
+        foreach (var p in v) { min = NVector3.Min(min, p); max = NVector3.Max(max, p); }
+        var c = (min + max) * 0.5f;
+        float r2 = 0;
+        foreach (var p in v) r2 = MathF.Max(r2, NVector3.DistanceSquared(p, c));
+        return (c, MathF.Sqrt(r2));
     }
 
     /// <summary>
