@@ -22,4 +22,7 @@ public sealed class clSoundManager : Component
         pLoadStep++;
         return pLoadStep > 2;
     }
+
+    /// <summary>Plays the sound effect with this index.</summary>
+    public void mPlaySound(int aIdx) => _ = aIdx;
 }

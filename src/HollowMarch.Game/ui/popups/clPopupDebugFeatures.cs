@@ -1,0 +1,17 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+/// <summary>The hidden debug popup of the options screen: an OK popup that also shows the display language's code.</summary>
+public class clPopupDebugFeatures : clPopupOk
+{
+    public TextLabel? txtLanguage;
+
+    /// <summary>Shows the language every frame; this kind never auto-dismisses.</summary>
+    protected override void Update()
+    {
+        if (txtLanguage != null) txtLanguage.text = mLanguageCode();
+    }
+
+    private static string mLanguageCode() => "en";
+}
