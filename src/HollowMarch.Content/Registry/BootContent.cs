@@ -47,13 +47,15 @@ public static class StartScene
         var race = new GameObject("MainCamera", scene) { tag = clGameDefs.cTAG_CAMERA };
         var raceCam = race.AddComponent<Camera>();
         raceCam.orthographic = true;
-        raceCam.orthographicSize = 12f;
+        // Kept only on screens narrower than 0.46; the camera picks its size by aspect on its first frame.
+        raceCam.orthographicSize = 8f;
+        raceCam.backgroundColor = clMainCamera.cCOLORS_BACKGROUND[0];
         raceCam.depth = 0;
         raceCam.cullingMask = ~Layers.GetMask(MenuLayers);
         raceCam.nearClipPlane = -200f;
         raceCam.farClipPlane = 400f;
-        race.transform.position = new Vector3(0, 30, -30);
-        race.transform.rotation = Rotation.Euler(35, 45, 0);
+        race.transform.position = clMainCamera.cDEFAULT_TARGET_POSITION;
+        race.transform.rotation = Rotation.Euler(clMainCamera.cDEFAULT_TARGET_ROTATION);
         race.AddComponent<clMainCamera>();
 
         var menu = new GameObject("MenuCamera", scene);
@@ -69,7 +71,8 @@ public static class StartScene
         menu.AddComponent<clMenuCamera>();
 
         new GameObject("MenuManager", scene).AddComponent<clMenuManager>();
-        new GameObject("MaterialManager", scene).AddComponent<clMaterialManager>();
+        new GameObject("MaterialManager", scene).AddComponent<clMaterialManager>().pMaterials = Themes.MaterialTable();
+        Themes.BuildManager(scene);
         new GameObject("PathManager", scene).AddComponent<clPathManager>();
 
         var loaderObj = new GameObject("Loader", scene);
