@@ -10,6 +10,9 @@ namespace HollowMarch.Game;
 /// </summary>
 public class clPopup : Component
 {
+    /// <summary>Draw order per unit of depth, so a backend that sorts by order rather than depth stacks popups alike.</summary>
+    public const int cSORTING_PER_DEPTH = 100;
+
     public clPopupManager? managerRef;
     /// <summary>The kind, a POPUP_ID_ value.</summary>
     public int popupType;
@@ -25,6 +28,8 @@ public class clPopup : Component
     public clFadeShadow? shadowInstance;
     /// <summary>The popup's root panel.</summary>
     public clMenuPositionComponent? pivot;
+
+    private int pSortingBase;
 
     public virtual void SetCaption(string text) { }
     public virtual void SetMessage(string text) { }
@@ -53,6 +58,9 @@ public class clPopup : Component
     {
         zOrder = value;
         if (pivot.Exists()) pivot.mSetDepth(value);
+        int sortingBase = (int)MathF.Round(-value) * cSORTING_PER_DEPTH;
+        mShiftSorting(gameObject, sortingBase - pSortingBase);
+        pSortingBase = sortingBase;
     }
 
     /// <summary>Puts the popup manager's shadow one unit behind this popup.</summary>
@@ -63,6 +71,7 @@ public class clPopup : Component
         var obj = Instantiate(template);
         obj.transform.position += new Vector3(0f, 0f, zOrder + 1f);
         shadowInstance = obj.GetComponent<clFadeShadow>();
+        mShiftSorting(obj, pSortingBase - cSORTING_PER_DEPTH / 2);
     }
 
     /// <summary>Auto-dismiss; kinds with their own per-frame step replace it.</summary>
@@ -83,6 +92,12 @@ public class clPopup : Component
         if (button == null) return;
         button.touchUpNotification = notification;
         button.touchNotificationHash = popupID.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void mShiftSorting(GameObject aRoot, int aDelta)
+    {
+        if (aDelta == 0) return;
+        foreach (var r in aRoot.GetComponentsInChildren<Renderer>(true)) r.sortingOrder += aDelta;
     }
 
     protected static void mSetText(TextLabel? label, string text)
