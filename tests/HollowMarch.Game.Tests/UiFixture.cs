@@ -43,7 +43,14 @@ internal sealed class UiScene : IDisposable
     }
 
     /// <summary>Builds an object tree the way a resource does: fields are set before the creation callbacks run.</summary>
-    public GameObject Spawn(Func<Scene, GameObject> build) => Scene.Instantiate(new Prefab("Test", build));
+    public GameObject Spawn(Func<Scene, GameObject> build)
+    {
+        string name = "";
+        var root = Scene.Instantiate(new Prefab("Test", s => { var g = build(s); name = g.name; return g; }));
+        // Keep the built name rather than the "(Clone)" one, so tests can tell objects apart.
+        root.name = name;
+        return root;
+    }
 
     public T Spawn<T>(Action<T>? setup = null, string name = "Test") where T : Component, new()
     {

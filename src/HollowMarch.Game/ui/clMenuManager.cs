@@ -72,7 +72,9 @@ public sealed class clMenuManager : Component
     // Last index whose load failed, so a retried request logs once rather than every frame.
     private int pLastFailedIndex = int.MinValue;
 
-    public static clMenuManager? GetInstance() => instance.Exists() ? instance : null;
+    /// <summary>The live manager of the current scene, or null.</summary>
+    public static clMenuManager? GetInstance()
+        => instance.Exists() && Scene.HasCurrent && instance.scene == Scene.Current ? instance : null;
 
     protected override void Awake()
     {

@@ -75,7 +75,7 @@ public sealed class clSwipeControl : Component
     /// <summary>False once the last created carousel is gone (the grip is then cleared); else whether a finger holds a carousel.</summary>
     public static bool SwipeControlHasInputLock()
     {
-        if (!lastKnownInstance.Exists())
+        if (!lastKnownInstance.Exists() || !Scene.HasCurrent || lastKnownInstance.scene != Scene.Current)
         {
             swipeControlHasGrip = false;
             return false;
