@@ -12,6 +12,9 @@ internal static class Program
         var font = File.ReadAllBytes(Path.Combine(assets, "Fonts", "Main.ttf"));
         Directory.CreateDirectory(Path.Combine(assets, "SplashScreens"));
         Save(Splash.Draw(font), Path.Combine(assets, "SplashScreens", "Splash_iPhone6.png"));
+        Directory.CreateDirectory(Path.Combine(assets, "Icons"));
+        Save(Icons.Leader(), Path.Combine(assets, "Icons", "IconLeader.png"));
+        Save(Icons.Last(), Path.Combine(assets, "Icons", "IconLast.png"));
         return 0;
     }
 
@@ -101,6 +104,35 @@ internal static class Splash
 
         c.Text(font, "HollowMarch", 118, 384, 250, Rgba.Hex(0xFFFFFF), Rgba.Hex(0x1C3F7A), 9);
         c.Text(font, "RACE  THE  LEAGUE", 40, 384, 318, Rgba.Hex(0xFFE45C), Rgba.Hex(0x1C3F7A), 5);
+        return c;
+    }
+}
+
+/// <summary>Rank badge icons: the leader's crown and the last place's mark.</summary>
+internal static class Icons
+{
+    public static Canvas Leader()
+    {
+        var c = new Canvas(128, 128);
+        var outline = Rgba.Hex(0x7A4B00);
+        (float, float)[] crown = [(14, 100), (14, 40), (40, 66), (64, 22), (88, 66), (114, 40), (114, 100)];
+        var grown = new (float, float)[crown.Length];
+        for (int i = 0; i < crown.Length; i++) grown[i] = ((crown[i].Item1 - 64) * 1.12f + 64, (crown[i].Item2 - 64) * 1.12f + 66);
+        c.Polygon(grown, outline);
+        c.Polygon(crown, Rgba.Hex(0xFFC928));
+        c.Polygon([(14, 84), (114, 84), (114, 100), (14, 100)], Rgba.Hex(0xF0A500));
+        foreach (var (x, y) in new[] { (14f, 40f), (64f, 22f), (114f, 40f) }) { c.Circle(x, y, 10, outline); c.Circle(x, y, 7, Rgba.Hex(0xFFE680)); }
+        c.Circle(64, 70, 8, Rgba.Hex(0xE8412F));
+        return c;
+    }
+
+    public static Canvas Last()
+    {
+        var c = new Canvas(128, 128);
+        c.Circle(64, 64, 58, Rgba.Hex(0x5A0E0E));
+        c.Circle(64, 64, 52, Rgba.Hex(0xE8412F));
+        // A downward arrow.
+        c.Polygon([(50, 28), (78, 28), (78, 64), (96, 64), (64, 100), (32, 64), (50, 64)], Rgba.Hex(0xFFFFFF));
         return c;
     }
 }

@@ -66,12 +66,14 @@ public sealed class Scene
     {
         Clock.Advance(realDeltaSeconds);
         Input.BeginFrame(Screen.Height);
-        Physics.Step();
+        // Starts first so a component never hears of a trigger contact before its Start.
         RunStarts();
+        Physics.Step();
         RunList(_updates, static c => c.Update());
         Coroutines.Tick();
         RunDelayedDestroys();
         RunList(_lateUpdates, static c => c.LateUpdate());
+        Audio.Tick(Clock.unscaledDeltaTime);
         CompactIfNeeded();
     }
 
