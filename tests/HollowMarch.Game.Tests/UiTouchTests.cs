@@ -195,3 +195,72 @@ public sealed class UiTouchTests : IDisposable
         Assert.Empty(_probe.Got);
     }
 }
+
+/// <summary>The callback button: inert outside a race, then down, up and cancel by touch.</summary>
+public sealed class UiCallbackButtonTests : IDisposable
+{
+    private readonly UiScene _ui = new();
+    private readonly clButton _button;
+    private readonly List<string> _events = new();
+
+    public UiCallbackButtonTests()
+    {
+        clGameData.pGame = default;
+        _button = _ui.Spawn(s =>
+        {
+            var g = new GameObject("Btn", s);
+            g.AddComponent<BoxCollider2D>().size = new Vector2(2f, 2f);
+            g.AddComponent<clButton>();
+            return g;
+        }).GetComponent<clButton>()!;
+        _button.mOnEventDown = () => _events.Add("down");
+        _button.mOnEventUp = () => _events.Add("up");
+        _button.mOnEvent = s => _events.Add(s.ToString());
+        _ui.Step();
+        // Tests feed fingers; the desktop default is the mouse.
+        _button.pControl.pType = clButton.enControlType.Touch;
+    }
+
+    public void Dispose()
+    {
+        clGameData.pGame = default;
+        _ui.Dispose();
+    }
+
+    private void Frame(Vector2? finger)
+    {
+        if (finger is Vector2 f) _ui.Touch(f); else _ui.Lift();
+        _ui.Step();
+        _button.mInput();
+    }
+
+    [Fact]
+    public void OutsideARaceNothingHappens()
+    {
+        Frame(Vector2.Zero);
+        Frame(null);
+        Assert.Empty(_events);
+    }
+
+    [Fact]
+    public void ATapOverTheButtonGoesDownThenUp()
+    {
+        clGameData.pGame.pRunning = true;
+        Frame(Vector2.Zero);
+        Assert.Equal(clButton.cBUTTON_PRESS_STATE_SCALE, _button.transform.localScale);
+        Frame(null);
+        Assert.Equal(["down", "Down", "up", "Up"], _events);
+        Assert.Equal(clButton.cBUTTON_NORMAL_STATE_SCALE, _button.transform.localScale);
+    }
+
+    [Fact]
+    public void MovingOffCancelsWithoutACallback()
+    {
+        clGameData.pGame.pRunning = true;
+        Frame(Vector2.Zero);
+        Frame(new Vector2(3f, 3f));
+        Frame(null);
+        Assert.Equal(["down", "Down"], _events);
+        Assert.Equal(clButton.enControlState.Null, _button.pControl.pState);
+    }
+}

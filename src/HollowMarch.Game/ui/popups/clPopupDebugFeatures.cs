@@ -13,5 +13,10 @@ public class clPopupDebugFeatures : clPopupOk
         if (txtLanguage != null) txtLanguage.text = mLanguageCode();
     }
 
-    private static string mLanguageCode() => "en";
+    private static string mLanguageCode()
+    {
+        int idx = clGameData.pLocalization.pLanguageIdx;
+        var codes = clLocStrings.cLST_COUNTRY;
+        return idx >= 0 && idx < codes.Length ? codes[idx] : "";
+    }
 }

@@ -20,13 +20,13 @@ public class clPopupNewsfeed : clPopup
     {
         if (newsFeedImage == null) return;
         var texture = mLoadPicture(mPicturePath());
-        if (texture != null) newsFeedImage.sprite = texture;
+        if (texture != null) clAuxFunctions.mSetTextureOnSpriteRenderer(texture, newsFeedImage);
     }
 
     public override void SetButtonANotification(string notification) => mWireButton(buttonA, notification);
     public override void SetButtonBNotification(string notification) => mWireButton(buttonB, notification);
 
-    public static string mPicturePath() => Path.Combine(DataFolder.Path, cNEWS_PICTURE_FILE);
+    public static string mPicturePath() => clAuxFunctions.mGetApplicationSavePath() + cNEWS_PICTURE_FILE;
 
     /// <summary>The picture in the file, or null when it is missing, too big or does not decode (the resource picture stays).</summary>
     public static Texture2D? mLoadPicture(string aPath)
