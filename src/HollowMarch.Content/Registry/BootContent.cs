@@ -42,6 +42,7 @@ public static class StartScene
     public static void Build(Scene scene)
     {
         clGameRefs.mClear();
+        clGameData.mReset();
         clMonoBase.pWarmUpDone = false;
 
         var race = new GameObject("MainCamera", scene) { tag = clGameDefs.cTAG_CAMERA };
