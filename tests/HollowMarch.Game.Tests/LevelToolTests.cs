@@ -188,7 +188,45 @@ public sealed class LevelToolTests : IDisposable
     [InlineData(new[] { "validate" }, 2)]
     [InlineData(new[] { "bake", "a", "b" }, 2)]
     [InlineData(new[] { "validate", "/nonexistent/levels" }, 1)]
+    [InlineData(new[] { "dump", "/nonexistent/LevelDefs.bytes", "/tmp" }, 1)]
     public void Cli_ExitCodes(string[] args, int code) => Assert.Equal(code, Program.Run(args, TextWriter.Null, TextWriter.Null));
+
+    [Fact]
+    public void FormattedLines_ParseBackToTheSameEntry()
+    {
+        var rng = new System.Random(11);
+        for (var i = 0; i < 500; i++)
+        {
+            float F() => rng.Next(5) == 0 ? 0f : (float)(rng.NextDouble() * 2000 - 1000) / (1 + rng.Next(7));
+            int Small(int max) => rng.Next(3) == 0 ? 0 : rng.Next(max + 1);
+            var axis = Small(3);
+            var e = new clBaseDefs.stElementEntry
+            {
+                pType = rng.Next(13),
+                pID = rng.Next(-1, 30),
+                pPosition = new(F(), F(), F()),
+                pRotation = rng.Next(2) == 0 ? default : new(F(), F(), F()),
+                pBehavior = Small(25),
+                pMoveCtrl = Small(56),
+                pRotateCtrl = Small(14),
+                pScaleCtrl = Small(6),
+                pJumpCtrl = Small(1),
+                pDelayCtrl = Small(7),
+                pCheckpoint = new() { pNodeID = Small(40), pNodeAxis = axis },
+                pSpawnpoint = new() { pNodeAxis = axis },
+            };
+            var line = LevelSourceWriter.FormatLine(e);
+            Assert.True(ParseOne(line).Equals(e), line);
+        }
+    }
+
+    [Fact]
+    public void Dump_OfTheCommittedFile_RebuildsTheSameBytes()
+    {
+        Assert.Equal(0, Program.Run(["dump", CommittedLevelFile, _dir], TextWriter.Null, TextWriter.Null));
+        var levels = LevelSourceParser.ParseFolder(_dir, []);
+        Assert.Equal(File.ReadAllBytes(CommittedLevelFile), NrbfLevelWriter.Write(LevelBuilder.ToDefs(levels)));
+    }
 
     [Fact]
     public void CommittedSources_Validate_AgainstTheRealCoursePieces()

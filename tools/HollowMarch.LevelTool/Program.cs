@@ -1,4 +1,5 @@
 using HollowMarch.Content;
+using HollowMarch.Game;
 
 namespace HollowMarch.LevelTool;
 
@@ -6,7 +7,8 @@ internal static class Program
 {
     private const string Usage =
         "usage: HollowMarch.LevelTool build <sourcesDir> <out.bytes>\n" +
-        "       HollowMarch.LevelTool validate <sourcesDir>";
+        "       HollowMarch.LevelTool validate <sourcesDir>\n" +
+        "       HollowMarch.LevelTool dump <file.bytes> <outDir>";
 
     private static int Main(string[] args)
     {
@@ -24,6 +26,7 @@ internal static class Program
         {
             case "build" when args.Length == 3: return BuildCommand(args[1], args[2], stdout, stderr);
             case "validate" when args.Length == 2: return ValidateCommand(args[1], stdout, stderr);
+            case "dump" when args.Length == 3: return DumpCommand(args[1], args[2], stdout, stderr);
             default:
                 stderr.WriteLine(Usage);
                 return 2;
@@ -65,5 +68,31 @@ internal static class Program
         var failed = errors.Count > 0 || findings.Exists(x => x.IsError);
         stdout.WriteLine("validate: " + levels.Count + " level(s), " + (failed ? "errors found" : "ok"));
         return failed ? 1 : 0;
+    }
+
+    private static int DumpCommand(string file, string outDir, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            var defs = clLevelDefsReader.mRead(File.ReadAllBytes(file), out var error);
+            if (defs == null)
+            {
+                stderr.WriteLine("dump: " + file + ": " + error);
+                return 1;
+            }
+            Directory.CreateDirectory(outDir);
+            for (var i = 0; i < defs.pPattern.Count; i++)
+            {
+                var name = LevelSourceParser.FilePrefix + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + LevelSourceParser.FileExtension;
+                File.WriteAllText(Path.Combine(outDir, name), LevelSourceWriter.Format(i, defs.pPattern[i].pElement));
+            }
+            stdout.WriteLine("dump: " + defs.pPattern.Count + " level(s) -> " + outDir);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine("dump: " + e.Message);
+            return 1;
+        }
     }
 }

@@ -8,6 +8,7 @@ internal static class Galleries
     private static readonly (string Name, Func<IFrameSession> Create)[] All =
     [
         ("render", () => new RenderGallery()),
+        ("runners", () => new SceneGallery(HollowMarch.Content.RunnerGalleryScene.Build)),
     ];
 
     public static IEnumerable<string> Names
