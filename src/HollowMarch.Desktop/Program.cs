@@ -1,10 +1,23 @@
+using HollowMarch.Desktop.App;
+
 namespace HollowMarch.Desktop;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        var parsed = OptionParser.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine("HollowMarch: " + parsed.Error);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.Usage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Write(OptionParser.Usage);
+            return ExitCodes.Ok;
+        }
+        return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
     }
 }

@@ -1,11 +1,7 @@
-using HollowMarch.Engine;
-
 namespace HollowMarch.Content;
 
 /// <summary>Resources of the particles area.</summary>
 internal static class ParticlesContent
 {
-    public static void Register()
-    {
-    }
+    public static void Register() => ParticleEffects.Register();
 }

@@ -9,7 +9,7 @@ namespace HollowMarch.Engine;
 /// <item><see cref="Awake"/> once, when the component first becomes part of an active object
 ///   (inside <c>Instantiate</c>, before the caller gets the object back);</item>
 /// <item><see cref="OnEnable"/> each time it becomes enabled and active;</item>
-/// <item><see cref="Start"/> once, on its first enabled frame, before its first <see cref="Update"/>;</item>
+/// <item><see cref="Start"/> once, on its first enabled frame, before its first <see cref="Update"/> and before any trigger contact;</item>
 /// <item>per frame: input sampled, trigger contacts (<c>OnTriggerEnter</c>), <see cref="Update"/>,
 ///   coroutines and timed steps, <see cref="LateUpdate"/>, drawing (3D, then <see cref="OnGUI"/> by depth),
 ///   deferred destroys;</item>

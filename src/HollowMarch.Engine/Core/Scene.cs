@@ -66,8 +66,9 @@ public sealed class Scene
     {
         Clock.Advance(realDeltaSeconds);
         Input.BeginFrame(Screen.Height);
-        Physics.Step();
+        // Starts first so a component never hears of a trigger contact before its Start.
         RunStarts();
+        Physics.Step();
         RunList(_updates, static c => c.Update());
         Coroutines.Tick();
         RunDelayedDestroys();

@@ -20,6 +20,9 @@ public sealed class Transform
     private Vector3 _lossyScale = Vector3.One;
     private int _version;
 
+    /// <summary>Told when the world pose may have changed, so moved colliders are refreshed without polling every one.</summary>
+    internal PhysicsWorld? PhysicsListener;
+
     internal Transform(GameObject owner) { gameObject = owner; }
 
     public GameObject gameObject { get; }
@@ -181,6 +184,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        PhysicsListener?.OnTransformChanged(this);
         if (_dirty) { _version++; return; }
         _dirty = true;
         _version++;

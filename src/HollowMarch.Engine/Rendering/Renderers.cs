@@ -11,6 +11,9 @@ public abstract class Renderer : Component
     /// <summary>Draw order among transparent things of the same camera (higher draws later).</summary>
     public int sortingOrder { get; set; }
 
+    /// <summary>Named drawing layer among transparent things (kept for effects that force one).</summary>
+    public string sortingLayerName { get; set; } = "";
+
     /// <summary>The renderer's own copy of its material, made on first use (like an instance material).</summary>
     public Material? material
     {

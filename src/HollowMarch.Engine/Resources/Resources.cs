@@ -17,6 +17,7 @@ public sealed class TextAsset(string name, string text, byte[] bytes)
 public static class Resources
 {
     private static readonly Dictionary<string, Prefab> Prefabs = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, object?> Cache = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Func<string, string, object?>> Loaders = new(StringComparer.OrdinalIgnoreCase);
@@ -58,6 +59,9 @@ public static class Resources
 
     public static bool HasPrefab(string path) => Prefabs.ContainsKey(path);
 
+    /// <summary>Registers a ready-made resource (a shared material, a generated picture) under a path.</summary>
+    public static void RegisterAsset(string path, object asset) => Assets[path] = asset;
+
     public static void ClearPrefabs() => Prefabs.Clear();
 
     public static IEnumerable<string> PrefabPaths => Prefabs.Keys;
@@ -69,6 +73,7 @@ public static class Resources
     public static object? Load(string path)
     {
         if (Prefabs.TryGetValue(path, out var p)) return p;
+        if (Assets.TryGetValue(path, out var a)) return a;
         if (!Files.TryGetValue(path, out var file)) return null;
         return Cache.GetOrAdd(path, key =>
         {
@@ -89,6 +94,8 @@ public static class Resources
         foreach (var k in Files.Keys)
             if (k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0) names.Add(k);
         foreach (var k in Prefabs.Keys)
+            if (k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0) names.Add(k);
+        foreach (var k in Assets.Keys)
             if (k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0) names.Add(k);
         names.Sort(StringComparer.Ordinal);
         var list = new List<T>();

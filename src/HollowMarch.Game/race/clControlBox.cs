@@ -20,7 +20,7 @@ public sealed class clControlBox
     }
 
     /// <summary>Share of the screen height, from the bottom, that steers.</summary>
-    private const float cREGION_DOWN_HEIGHT_DIVISOR = 1.2f;
+    private const double cREGION_DOWN_HEIGHT_DIVISOR = 1.2;
 
     public enControlType pType;
     public stControlRegion pRegion;
@@ -29,7 +29,7 @@ public sealed class clControlBox
     public clControlBox()
     {
         pType = SystemInfo.deviceType == DeviceType.Desktop ? enControlType.Mouse : enControlType.Touch;
-        pRegion.pDown = new Rect(0, 0, Screen.width, Screen.height / cREGION_DOWN_HEIGHT_DIVISOR);
+        pRegion.pDown = new Rect(0, 0, Screen.width, (float)(Screen.height / cREGION_DOWN_HEIGHT_DIVISOR));
         pRegion.pUp = new Rect(0, 0, 0, 0);
         pEnabled = false;
     }

@@ -37,7 +37,19 @@ public static partial class clAuxFunctions
         var b = Vector3.Transform(Vector3.UnitZ, aRotationB);
         float headingA = MathF.Atan2(a.X, a.Z) * Mathf.Rad2Deg;
         float headingB = MathF.Atan2(b.X, b.Z) * Mathf.Rad2Deg;
-        return Mathf.DeltaAngle(headingA, headingB);
+        float delta = Mathf.DeltaAngle(headingA, headingB);
+        // Half a turn comes out as −180 or 180 by float noise; the range is (−180, 180].
+        return delta <= -179.999f ? 180f : delta;
+    }
+
+    /// <summary>
+    /// True when a ray from aPosition along aDirection hits a collider on aLayerMask within aDistance.
+    /// aDraw asks for a debug line; there is no debug view in this build.
+    /// </summary>
+    public static bool mRaycast(Vector3 aPosition, float aDistance, Vector3 aDirection, int aLayerMask, bool aDraw)
+    {
+        _ = aDraw;
+        return Physics.Raycast(aPosition, aDirection, aDistance, aLayerMask);
     }
 
     /// <summary>Shows a picture on one sprite renderer without touching its shared material.</summary>

@@ -1,0 +1,27 @@
+using HollowMarch.Content;
+using HollowMarch.Engine;
+
+namespace HollowMarch.Desktop.App;
+
+/// <summary>What the window drives each frame: the game, or a check scene.</summary>
+internal interface IFrameSession : IDisposable
+{
+    Scene Scene { get; }
+    /// <summary>Simulation up to late update; the window draws after it.</summary>
+    void Tick(float dt);
+    void RunGui();
+    void EndFrame();
+}
+
+/// <summary>The real game booted through the shared host.</summary>
+internal sealed class GameSession(GameHost host) : IFrameSession
+{
+    public Scene Scene => host.Scene;
+    public void Tick(float dt) => host.Tick(dt);
+    public void RunGui() => host.RunGui();
+    public void EndFrame() => host.EndFrame();
+    public void Dispose() => host.Dispose();
+
+    public static GameSession Boot(DesktopOptions options)
+        => new(GameHost.Boot(new GameHostOptions { DataDir = options.DataDir, Seed = options.Seed }));
+}

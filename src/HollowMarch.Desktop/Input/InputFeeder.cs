@@ -1,0 +1,62 @@
+using HollowMarch.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using NVector2 = System.Numerics.Vector2;
+
+namespace HollowMarch.Desktop.Input;
+
+/// <summary>
+/// Copies the window's mouse, keyboard and touch state into the scene's input once per frame,
+/// turning window coordinates (origin top-left) into back-buffer pixels from the bottom-left.
+/// </summary>
+internal sealed class InputFeeder
+{
+    private static readonly (Keys From, Key To)[] KeyMap =
+    [
+        (Keys.Left, Key.Left), (Keys.Right, Key.Right), (Keys.Up, Key.Up), (Keys.Down, Key.Down),
+        (Keys.A, Key.A), (Keys.D, Key.D), (Keys.W, Key.W), (Keys.S, Key.S),
+        (Keys.Space, Key.Space), (Keys.Enter, Key.Enter), (Keys.Escape, Key.Escape), (Keys.Back, Key.Back),
+        (Keys.F1, Key.F1), (Keys.F2, Key.F2), (Keys.F3, Key.F3), (Keys.F4, Key.F4), (Keys.F5, Key.F5),
+        (Keys.F12, Key.F12), (Keys.P, Key.P), (Keys.M, Key.M), (Keys.Tab, Key.Tab),
+    ];
+
+    private readonly (int id, NVector2 position)[] _fingers = new (int, NVector2)[10];
+
+    /// <summary>While Alt is held, Enter belongs to the full-screen toggle, not to the game.</summary>
+    public bool SuppressEnter { get; set; }
+
+    public void Feed(InputState input, GameWindow window, int bufferWidth, int bufferHeight, bool active)
+    {
+        var client = window.ClientBounds;
+        float sx = client.Width > 0 ? (float)bufferWidth / client.Width : 1f;
+        float sy = client.Height > 0 ? (float)bufferHeight / client.Height : 1f;
+
+        var mouse = Mouse.GetState(window);
+        bool held = active && mouse.LeftButton == ButtonState.Pressed;
+        input.FeedMouse(new NVector2(mouse.X * sx, bufferHeight - mouse.Y * sy), held);
+
+        var kb = Keyboard.GetState();
+        foreach (var (from, to) in KeyMap)
+            input.FeedKey(to, active && kb.IsKeyDown(from) && !(SuppressEnter && to == Key.Enter));
+
+        FeedTouches(input, bufferWidth, bufferHeight);
+    }
+
+    private void FeedTouches(InputState input, int bufferWidth, int bufferHeight)
+    {
+        if (!TouchPanel.GetCapabilities().IsConnected) { input.ClearTouches(); return; }
+        TouchPanel.DisplayWidth = bufferWidth;
+        TouchPanel.DisplayHeight = bufferHeight;
+        var touches = TouchPanel.GetState();
+        int n = 0;
+        foreach (var t in touches)
+        {
+            if (n == _fingers.Length) break;
+            if (t.State is TouchLocationState.Released or TouchLocationState.Invalid) continue;
+            _fingers[n++] = (t.Id, new NVector2(t.Position.X, bufferHeight - t.Position.Y));
+        }
+        if (n == 0) input.ClearTouches();
+        else input.FeedTouches(_fingers.AsSpan(0, n));
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Text;
+
+namespace HollowMarch.Desktop;
+
+/// <summary>What the command line asked for. Add a property here and a row in <see cref="OptionParser"/>.</summary>
+internal sealed record DesktopOptions
+{
+    /// <summary>Exit after this many drawn (or, headless, stepped) frames.</summary>
+    public int? Frames { get; init; }
+    /// <summary>PNG of the last drawn frame, written at exit.</summary>
+    public string? ScreenshotFile { get; init; }
+    /// <summary>No window and no graphics: the game loop at a fixed step.</summary>
+    public bool Headless { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>A check scene instead of the game (see <see cref="Gallery.Galleries"/>).</summary>
+    public string? Gallery { get; init; }
+    public bool ShowHelp { get; init; }
+}
+
+/// <summary>Outcome of parsing: options, or a message for the user.</summary>
+internal readonly record struct ParseResult(DesktopOptions? Options, string? Error);
+
+/// <summary>
+/// Table-driven command line parser. Each option is one row: its name, the name of its value (null for
+/// a switch), a help line and how it changes the options.
+/// </summary>
+internal static class OptionParser
+{
+    private sealed record Spec(string Name, string? ValueName, string Help, Func<DesktopOptions, string, ParseValue> Apply);
+
+    /// <summary>Either the changed options or what was wrong with the value.</summary>
+    private readonly record struct ParseValue(DesktopOptions? Options, string? Error)
+    {
+        public static implicit operator ParseValue(DesktopOptions o) => new(o, null);
+        public static ParseValue Fail(string error) => new(null, error);
+    }
+
+    private static readonly Spec[] Specs =
+    [
+        new("--frames", "N", "exit after N frames", (o, v) => PositiveInt(v) is { } n ? o with { Frames = n } : ParseValue.Fail("--frames needs a whole number above 0, got \"" + v + "\"")),
+        new("--screenshot", "FILE", "save the last frame as a PNG at exit", (o, v) => o with { ScreenshotFile = v }),
+        new("--headless", null, "run without a window or graphics (use with --frames)", (o, _) => o with { Headless = true }),
+        new("--data-dir", "DIR", "folder for saves, settings and the log", (o, v) => o with { DataDir = v }),
+        new("--seed", "N", "seed of the shared random generator", (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? o with { Seed = s } : ParseValue.Fail("--seed needs a whole number, got \"" + v + "\"")),
+        new("--gallery", "NAME", "show a check scene instead of the game: " + string.Join(", ", Gallery.Galleries.Names), (o, v) => Gallery.Galleries.Has(v) ? o with { Gallery = v } : ParseValue.Fail("unknown gallery \"" + v + "\" (known: " + string.Join(", ", Gallery.Galleries.Names) + ")")),
+        new("--help", null, "show this text", (o, _) => o with { ShowHelp = true }),
+    ];
+
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            sb.AppendLine("Usage: HollowMarch [options]");
+            sb.AppendLine();
+            foreach (var s in Specs)
+            {
+                var left = s.ValueName == null ? s.Name : s.Name + " " + s.ValueName;
+                sb.Append("  ").Append(left.PadRight(20)).AppendLine(s.Help);
+            }
+            return sb.ToString();
+        }
+    }
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0) { inlineValue = arg[(eq + 1)..]; arg = arg[..eq]; }
+            if (arg is "-h") arg = "--help";
+            var spec = Find(arg);
+            if (spec == null) return new ParseResult(null, "unknown option \"" + args[i] + "\"");
+            string value = "";
+            if (spec.ValueName != null)
+            {
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Count) value = args[++i];
+                else return new ParseResult(null, spec.Name + " needs a value (" + spec.ValueName + ")");
+                if (value.Length == 0) return new ParseResult(null, spec.Name + " needs a value (" + spec.ValueName + ")");
+            }
+            else if (inlineValue != null) return new ParseResult(null, spec.Name + " takes no value");
+            var applied = spec.Apply(options, value);
+            if (applied.Error != null) return new ParseResult(null, applied.Error);
+            options = applied.Options!;
+        }
+        var conflict = Validate(options);
+        return conflict == null ? new ParseResult(options, null) : new ParseResult(null, conflict);
+    }
+
+    private static string? Validate(DesktopOptions o)
+    {
+        if (o.Headless && o.ScreenshotFile != null) return "--screenshot needs a window; it cannot be used with --headless";
+        if (o.Headless && o.Gallery != null) return "--gallery needs a window; it cannot be used with --headless";
+        return null;
+    }
+
+    private static Spec? Find(string name)
+    {
+        foreach (var s in Specs) if (s.Name == name) return s;
+        return null;
+    }
+
+    private static int? PositiveInt(string v)
+        => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+}

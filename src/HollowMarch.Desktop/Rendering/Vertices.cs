@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace HollowMarch.Desktop.Rendering;
+
+/// <summary>Mesh vertex for BasicEffect: position, normal, tint, texture coordinate.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+internal struct MeshVertex(Vector3 position, Vector3 normal, Color color, Vector2 uv) : IVertexType
+{
+    public Vector3 Position = position;
+    public Vector3 Normal = normal;
+    public Color Color = color;
+    public Vector2 Uv = uv;
+
+    public static readonly VertexDeclaration Declaration = new(
+        new VertexElement(0, VertexElementFormat.Vector3, VertexElementUsage.Position, 0),
+        new VertexElement(12, VertexElementFormat.Vector3, VertexElementUsage.Normal, 0),
+        new VertexElement(24, VertexElementFormat.Color, VertexElementUsage.Color, 0),
+        new VertexElement(28, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0));
+
+    readonly VertexDeclaration IVertexType.VertexDeclaration => Declaration;
+}
+
+/// <summary>Sprite vertex for DualTextureEffect: the picture's coordinate and the rounded-corner mask's.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+internal struct SpriteVertex : IVertexType
+{
+    public Vector3 Position;
+    public Color Color;
+    public Vector2 Uv;
+    public Vector2 Mask;
+
+    public static readonly VertexDeclaration Declaration = new(
+        new VertexElement(0, VertexElementFormat.Vector3, VertexElementUsage.Position, 0),
+        new VertexElement(12, VertexElementFormat.Color, VertexElementUsage.Color, 0),
+        new VertexElement(16, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0),
+        new VertexElement(24, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 1));
+
+    readonly VertexDeclaration IVertexType.VertexDeclaration => Declaration;
+}
