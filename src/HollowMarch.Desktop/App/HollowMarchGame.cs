@@ -30,6 +30,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private WorldRenderer? _world;
     private GuiRenderer? _gui;
     private double _interval;
+    private long _allocatedAtStart;
     private bool _frameOpen;
     private bool _toggleWasDown;
     private bool _resizing;
@@ -100,6 +101,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         if (_frameOpen) CloseFrame(session);
         _interval = _limiter.WaitNext(session.Scene.Clock.targetFrameRate);
         _work.Restart();
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         HandleFullScreen();
         var pp = GraphicsDevice.PresentationParameters;
         Screen.Width = pp.BackBufferWidth;
@@ -124,7 +126,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         session.EndFrame();
         _frameOpen = false;
         _work.Stop();
-        _stats.Record(_interval, _work.Elapsed.TotalSeconds);
+        _stats.Record(_interval, _work.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart);
         if (_stats.Frames == 1) FrameStats.LogFirstFrame();
         if (_options.Frames is int n && _stats.Frames >= n) Finish(target);
         if (target != null) Blit(target);
