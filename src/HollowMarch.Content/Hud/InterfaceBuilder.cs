@@ -8,7 +8,7 @@ namespace HollowMarch.Content;
 /// The race HUD "Game/Interface", laid out in the menu camera's units (100 virtual pixels per unit, origin at
 /// the screen centre): the top bar, the countdown, the rank column with five anchors, and the floating texts.
 /// </summary>
-internal static class InterfaceBuilder
+public static class InterfaceBuilder
 {
     public const string Path = clGameDefs.cTEMPLATE_GAME_PATH + clGameDefs.cTEMPLATE_INTERFACE_NAME;
     private const string SlotPath = "Game/InterfaceRankSlot";
