@@ -9,6 +9,7 @@ internal static class Galleries
     [
         ("render", () => new RenderGallery()),
         ("runners", () => new SceneGallery(HollowMarch.Content.RunnerGalleryScene.Build)),
+        ("popups", () => new SceneGallery(HollowMarch.Content.PopupGalleryScene.Build)),
     ];
 
     public static IEnumerable<string> Names

@@ -90,6 +90,10 @@ internal sealed class SpriteDrawer : IDisposable
                 v.Mask = new Vector2(MaskCoords[col], MaskCoords[row]);
             }
         _effect.World = XnaConvert.ToXna(s.transform.localToWorldMatrix);
+        // A texture uploaded since the last sprite (pictures and glyph atlases upload lazily while drawing)
+        // was bound on the active unit behind MonoGame's back; forget both units so Apply binds them again.
+        _device.Textures[0] = null;
+        _device.Textures[1] = null;
         _effect.Texture = texture;
         _effect.Texture2 = _mask;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
