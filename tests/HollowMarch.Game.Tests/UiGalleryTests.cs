@@ -4,7 +4,7 @@ namespace HollowMarch.Game.Tests;
 
 /// <summary>
 /// The popup gallery drawn by the real program: the panels come out cream and the scene behind them dimmed.
-/// Also guards the sprite pass against pictures uploaded mid-pass leaving a wrong texture bound.
+/// Also guards the sprite pass against pictures uploaded mid-pass tinting the sprites drawn after them.
 /// </summary>
 public sealed class UiGalleryTests : IDisposable
 {
