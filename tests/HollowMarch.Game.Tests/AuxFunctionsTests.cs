@@ -377,3 +377,25 @@ public sealed class AuxFunctionsTests
         public void Dispose() => _listener.Stop();
     }
 }
+
+/// <summary>Protects the ray helper: distance limit, layer mask and direction.</summary>
+public sealed class AuxFunctionsRaycastTests
+{
+    [Theory]
+    [InlineData(10f, "Road", 0, -1, 0, true)]
+    [InlineData(4.4f, "Road", 0, -1, 0, false)]
+    [InlineData(4.6f, "Road", 0, -1, 0, true)]
+    [InlineData(10f, "Ground", 0, -1, 0, false)]
+    [InlineData(10f, "Road", 0, 1, 0, false)]
+    public void Raycast_HitsWithinTheDistance_OnTheMaskOnly(float distance, string layer, float dx, float dy, float dz, bool hit)
+    {
+        var scene = new Scene();
+        Scene.Current = scene;
+        var road = new GameObject("Road", scene) { layer = Layers.NameToLayer("Road") };
+        road.AddComponent<BoxCollider>().size = new Vector3(4, 1, 4);
+
+        bool answer = clAuxFunctions.mRaycast(new Vector3(0, 5, 0), distance, new Vector3(dx, dy, dz), Layers.GetMask(layer), true);
+
+        Assert.Equal(hit, answer);
+    }
+}

@@ -87,3 +87,26 @@ public sealed class BootTests : IDisposable
         Assert.DoesNotContain(_host.Scene.Gui.Commands, c => c.depth == -10);
     }
 }
+
+public sealed class SeededHostTests
+{
+    private static string[] LeagueNames(int seed)
+    {
+        var dir = Directory.CreateTempSubdirectory("hm-seed").FullName;
+        try
+        {
+            using var host = GameHost.Boot(new GameHostOptions { DataDir = dir, LogToConsole = false, Seed = seed });
+            host.StepUntil(() => clGameRefs.pLoader == null, 200);
+            clGameData.mStartLeague();
+            return clGameData.pRunners.Select(r => r.pName + "/" + r.pCountry + "/" + r.pColor).ToArray();
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void ASeededRunRepeatsTheLeagueDraw()
+    {
+        Assert.Equal(LeagueNames(42), LeagueNames(42));
+        Assert.NotEqual(LeagueNames(42), LeagueNames(43));
+    }
+}

@@ -180,6 +180,27 @@ public sealed class ControlBoxTests : IDisposable
         Assert.False(box.mIsControlUp(enControlButton.RegionDown));
     }
 
+    [Theory]
+    [InlineData(DeviceType.Handheld)]
+    [InlineData(DeviceType.Desktop)]
+    public void PerFrameQueries_DoNotAllocate(DeviceType device)
+    {
+        var box = NewBox(device);
+        var pos = Vector3.Zero;
+        Touches((1, 300, 300), (2, 500, 700));
+        Mouse(300, 300, true);
+        box.mIsControlPress(enControlButton.RegionDown, ref pos);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 1000; frame++)
+        {
+            box.mIsControlDown(enControlButton.RegionDown);
+            box.mIsControlPress(enControlButton.RegionDown, ref pos);
+            box.mIsControlUp(enControlButton.RegionDown);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Region_IsFixedAtConstruction_AResizeDoesNotMoveIt()
     {

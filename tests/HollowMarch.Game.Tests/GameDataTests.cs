@@ -128,6 +128,21 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Fact]
+    public void PerFrameCalls_DoNotAllocate()
+    {
+        mStartLeague();
+        mCalculateRacersRank();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 1000; frame++)
+        {
+            mSetRacerDistanceToGoal(frame & 3, 1, 1000 - frame);
+            mSetRacerPosition(frame & 3, new System.Numerics.Vector3(frame, 0, 0));
+            mCalculateRacersRank();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void CalculateRacersRank_TiedDistancesStillGiveEveryRankOnce()
     {
         mStartLeague();

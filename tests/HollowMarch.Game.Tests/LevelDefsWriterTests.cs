@@ -41,9 +41,18 @@ public sealed class LevelDefsWriterTests
                     int I() => rng.Next(3) == 0 ? rng.Next(int.MinValue, int.MaxValue) : rng.Next(30);
                     pattern.pElement.Add(new clBaseDefs.stElementEntry
                     {
-                        pType = I(), pID = I(), pPosition = new(F(), F(), F()), pRotation = new(F(), F(), F()), pBehavior = I(),
-                        pMoveCtrl = I(), pRotateCtrl = I(), pScaleCtrl = I(), pJumpCtrl = I(), pDelayCtrl = I(),
-                        pCheckpoint = new() { pNodeID = I(), pNodeAxis = I() }, pSpawnpoint = new() { pNodeAxis = I() },
+                        pType = I(),
+                        pID = I(),
+                        pPosition = new(F(), F(), F()),
+                        pRotation = new(F(), F(), F()),
+                        pBehavior = I(),
+                        pMoveCtrl = I(),
+                        pRotateCtrl = I(),
+                        pScaleCtrl = I(),
+                        pJumpCtrl = I(),
+                        pDelayCtrl = I(),
+                        pCheckpoint = new() { pNodeID = I(), pNodeAxis = I() },
+                        pSpawnpoint = new() { pNodeAxis = I() },
                     });
                 }
                 defs.pPattern.Add(pattern);

@@ -28,9 +28,18 @@ internal static class LevelTestData
     /// <summary>An entry with every field set from three numbers, so a swapped or dropped field shows.</summary>
     public static clBaseDefs.stElementEntry Entry(int type, int id, float x) => new()
     {
-        pType = type, pID = id, pPosition = new(x, 1.5f, -x), pRotation = new(0, 90, x / 3), pBehavior = id, pMoveCtrl = 1, pRotateCtrl = 2,
-        pScaleCtrl = 3, pJumpCtrl = 1, pDelayCtrl = 4,
-        pCheckpoint = new() { pNodeID = id, pNodeAxis = 2 }, pSpawnpoint = new() { pNodeAxis = 3 },
+        pType = type,
+        pID = id,
+        pPosition = new(x, 1.5f, -x),
+        pRotation = new(0, 90, x / 3),
+        pBehavior = id,
+        pMoveCtrl = 1,
+        pRotateCtrl = 2,
+        pScaleCtrl = 3,
+        pJumpCtrl = 1,
+        pDelayCtrl = 4,
+        pCheckpoint = new() { pNodeID = id, pNodeAxis = 2 },
+        pSpawnpoint = new() { pNodeAxis = 3 },
     };
 
     /// <summary>

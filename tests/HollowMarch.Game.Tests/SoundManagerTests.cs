@@ -5,7 +5,6 @@ using HollowMarch.Game;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>Slots, ids, volumes, fades, pauses and distance attenuation of the sound manager, down to what the mixer renders.</summary>
-[Collection("Sound")]
 public class SoundManagerTests
 {
     [Fact]

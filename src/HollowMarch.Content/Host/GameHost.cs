@@ -1,4 +1,5 @@
 using HollowMarch.Engine;
+using HollowMarch.Game;
 
 namespace HollowMarch.Content;
 
@@ -34,7 +35,14 @@ public sealed class GameHost : IDisposable
         if (options.LogToFile && DataFolder.Ensure()) Log.OpenFile(DataFolder.Path);
         GameContent.RegisterAll();
         Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"));
-        if (options.Seed is int seed) HollowMarch.Engine.Random.InitState(seed);
+        if (options.Seed is int seed)
+        {
+            HollowMarch.Engine.Random.InitState(seed);
+            // The league's shuffles reseed from a clock; a seeded run pins that clock so it repeats.
+            long tick = seed;
+            clAuxFunctions.pClockTicks = () => tick += 10_000_019;
+        }
+        else clAuxFunctions.pClockTicks = static () => DateTime.Now.Ticks;
         var scene = new Scene();
         Scene.Current = scene;
         StartScene.Build(scene);

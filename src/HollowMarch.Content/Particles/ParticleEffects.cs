@@ -112,7 +112,7 @@ internal static class ParticleEffects
             var sr = star.AddComponent<SpriteRenderer>();
             sr.sprite = ParticleTextures.Get("Star");
             sr.color = tint;
-            sr.size = new Vector2(0.2f, 0.2f);
+            sr.size = new Vector2(0.28f, 0.28f);
         }
     }
 

@@ -42,6 +42,7 @@ public static class StartScene
     public static void Build(Scene scene)
     {
         clGameRefs.mClear();
+        clGameData.mReset();
         clMonoBase.pWarmUpDone = false;
 
         var race = new GameObject("MainCamera", scene) { tag = clGameDefs.cTAG_CAMERA };
@@ -70,7 +71,7 @@ public static class StartScene
         menu.transform.position = new Vector3(0, 0, -20);
         menu.AddComponent<clMenuCamera>();
 
-        new GameObject("MenuManager", scene).AddComponent<clMenuManager>();
+        MenusContent.BuildMenuManager(scene);
         new GameObject("MaterialManager", scene).AddComponent<clMaterialManager>().pMaterials = Themes.MaterialTable();
         Themes.BuildManager(scene);
         new GameObject("PathManager", scene).AddComponent<clPathManager>();

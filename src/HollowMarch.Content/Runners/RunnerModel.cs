@@ -109,8 +109,10 @@ public static class RunnerModel
         lp.Ball(new Vector3(0, 0.15f, 0), new Vector3(0.17f, 0.16f, 0.17f), white, 8, 5);
         // Eyes on the face (-Z side) and a little nose so the heading reads.
         var eye = new Color(0.12f, 0.12f, 0.16f);
-        lp.Box(new Vector3(-0.06f, 0.18f, -0.158f), new Vector3(0.035f, 0.05f, 0.02f), eye);
-        lp.Box(new Vector3(0.06f, 0.18f, -0.158f), new Vector3(0.035f, 0.05f, 0.02f), eye);
+        lp.Box(new Vector3(-0.06f, 0.17f, -0.16f), new Vector3(0.045f, 0.065f, 0.04f), eye);
+        lp.Box(new Vector3(0.06f, 0.17f, -0.16f), new Vector3(0.045f, 0.065f, 0.04f), eye);
+        // A hair cap so heads are not bare.
+        lp.Ball(new Vector3(0, 0.2f, 0.015f), new Vector3(0.175f, 0.12f, 0.175f), new Color(0.35f, 0.22f, 0.14f), 8, 3);
         _head = lp.ToMesh("RunnerHead");
         lp = new LowPoly();
         lp.Box(new Vector3(0, -0.12f, 0), new Vector3(0.1f, 0.26f, 0.1f), white, 1.15f);
@@ -170,13 +172,14 @@ public static class RunnerModel
         if (player) arrow = Part(s, "Arrow", visual, new Vector3(0, -0.46f, 0), _arrow, ArrowMat, layer).transform;
 
         var rank = Part(s, "Rank", root.transform, new Vector3(0, 1.25f, 0), layer: layer).transform;
+        rank.gameObject.AddComponent<FaceCamera>();
         var textGo = Part(s, "RankText", rank, Vector3.Zero, layer: layer);
         var label = textGo.AddComponent<TextLabel>();
         label.text = "1";
         label.characterSize = 0.42f;
         label.color = Color.White;
         label.outlineColor = new Color(0.1f, 0.12f, 0.25f);
-        label.outlineWidth = 0.12f;
+        label.outlineWidth = 0.04f;
         var leaderGo = Part(s, "IconLeader", rank, new Vector3(0, 0.96f - 1.25f + 0.55f, 0), layer: layer);
         var leader = leaderGo.AddComponent<SpriteRenderer>();
         leader.sprite = Resources.Load<Texture2D>("Icons/IconLeader");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HollowMarch.Desktop.Audio;
 using HollowMarch.Desktop.Input;
 using HollowMarch.Desktop.Rendering;
 using HollowMarch.Engine;
@@ -27,17 +28,25 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private readonly InputFeeder _input = new();
 
     private IFrameSession? _session;
+    private AudioOutput? _audio;
     private WorldRenderer? _world;
     private GuiRenderer? _gui;
     private double _interval;
+    private long _allocatedAtStart;
     private bool _frameOpen;
     private bool _toggleWasDown;
     private bool _resizing;
     private Point _windowedSize;
+    private readonly bool _drawOffscreen;
+    private RenderTarget2D? _target;
+    private SpriteBatch? _blit;
 
-    public HollowMarchGame(DesktopOptions options)
+    /// <param name="drawOffscreen">Draw into a texture of the window's size: SDL's offscreen driver keeps the
+    /// surface of the window's first size, so reading back a resized back buffer would lose rows.</param>
+    public HollowMarchGame(DesktopOptions options, bool drawOffscreen = false)
     {
         _options = options;
+        _drawOffscreen = drawOffscreen;
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -85,6 +94,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _world = new WorldRenderer(GraphicsDevice);
         _gui = new GuiRenderer(GraphicsDevice, _world.Textures, _world.Fonts);
         _session = _options.Gallery != null ? Gallery.Galleries.Create(_options.Gallery) : GameSession.Boot(_options);
+        _audio = AudioOutput.TryStart(_session.Scene.Audio);
         _limiter.Restart();
     }
 
@@ -94,6 +104,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         if (_frameOpen) CloseFrame(session);
         _interval = _limiter.WaitNext(session.Scene.Clock.targetFrameRate);
         _work.Restart();
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         HandleFullScreen();
         var pp = GraphicsDevice.PresentationParameters;
         Screen.Width = pp.BackBufferWidth;
@@ -101,6 +112,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         Screen.FullScreen = _graphics.IsFullScreen;
         _input.Feed(session.Scene.Input, Window, pp.BackBufferWidth, pp.BackBufferHeight, IsActive);
         session.Tick((float)_interval);
+        _audio?.Update();
         _frameOpen = true;
         base.Update(gameTime);
     }
@@ -109,6 +121,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     {
         var session = _session!;
         var pp = GraphicsDevice.PresentationParameters;
+        var target = _drawOffscreen ? Target(pp.BackBufferWidth, pp.BackBufferHeight) : null;
+        GraphicsDevice.SetRenderTarget(target);
         GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _world!.Draw(session.Scene);
         session.RunGui();
@@ -116,10 +130,28 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         session.EndFrame();
         _frameOpen = false;
         _work.Stop();
-        _stats.Record(_interval, _work.Elapsed.TotalSeconds);
+        _stats.Record(_interval, _work.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart);
         if (_stats.Frames == 1) FrameStats.LogFirstFrame();
-        if (_options.Frames is int n && _stats.Frames >= n) Finish();
+        if (_options.Frames is int n && _stats.Frames >= n) Finish(target);
+        if (target != null) Blit(target);
         base.Draw(gameTime);
+    }
+
+    private RenderTarget2D Target(int width, int height)
+    {
+        if (_target != null && _target.Width == width && _target.Height == height) return _target;
+        _target?.Dispose();
+        _target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24);
+        return _target;
+    }
+
+    private void Blit(RenderTarget2D target)
+    {
+        GraphicsDevice.SetRenderTarget(null);
+        _blit ??= new SpriteBatch(GraphicsDevice);
+        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque);
+        _blit.Draw(target, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
+        _blit.End();
     }
 
     /// <summary>A frame simulated but not drawn (minimised window) still collects its GUI and destroys.</summary>
@@ -129,9 +161,9 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         session.EndFrame();
     }
 
-    private void Finish()
+    private void Finish(RenderTarget2D? target)
     {
-        if (_options.ScreenshotFile is { } file && !Screenshot.Save(GraphicsDevice, file)) ExitCode = ExitCodes.Failed;
+        if (_options.ScreenshotFile is { } file && !Screenshot.Save(GraphicsDevice, target, file)) ExitCode = ExitCodes.Failed;
         Log.Write(_stats.Summary());
         Exit();
     }
@@ -189,10 +221,14 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
+            _audio?.Dispose();
+            _audio = null;
             _session?.Dispose();
             _session = null;
             _world?.Dispose();
             _gui?.Dispose();
+            _target?.Dispose();
+            _blit?.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -12,7 +12,7 @@ internal static class WindowedRunner
         HollowMarchGame game;
         try
         {
-            game = new HollowMarchGame(options);
+            game = new HollowMarchGame(options, drawOffscreen: offscreen);
         }
         catch (Exception e)
         {

@@ -8,6 +8,8 @@ internal static class Galleries
     private static readonly (string Name, Func<IFrameSession> Create)[] All =
     [
         ("render", () => new RenderGallery()),
+        ("runners", () => new SceneGallery(HollowMarch.Content.RunnerGalleryScene.Build)),
+        ("hud", () => new SceneGallery(HollowMarch.Content.HudGalleryScene.Build)),
     ];
 
     public static IEnumerable<string> Names

@@ -7,7 +7,7 @@ namespace HollowMarch.Desktop.Gallery;
 
 /// <summary>
 /// A still scene for checking the drawing by eye: lit boxes seen from the isometric angle, axis markers
-/// (red +X, blue +Z), an unlit and a see-through box, a rounded sprite and outlined text in the world,
+/// (red +X, blue +Z), a mirrored pillar, an unlit and a see-through box, a rounded sprite and outlined text in the world,
 /// an overlay camera with its own layer, and GUI text and a picture.
 /// </summary>
 internal sealed class RenderGallery : IFrameSession
@@ -53,11 +53,11 @@ internal sealed class RenderGallery : IFrameSession
         var grass = Lit("Grass", new Color(0.36f, 0.72f, 0.30f));
         Box("Ground", grass, new Vector3(0, -0.25f, 0), new Vector3(8, 0.5f, 8));
         Box("RedBox", new Material("Red") { color = new Color(0.9f, 0.2f, 0.2f) }, new Vector3(0, 0.5f, 0), Vector3.One);
-        Box("Pillar", Lit("White", Color.White), new Vector3(-2, 1, 1.5f), new Vector3(0.6f, 2, 0.6f));
+        Box("Pillar", Lit("White", Color.White), new Vector3(-2, 1, 1.5f), new Vector3(-0.6f, 2, 0.6f));
         var turned = Box("Turned", Lit("Yellow", new Color(1f, 0.85f, 0.2f)), new Vector3(1.8f, 0.4f, 1.8f), new Vector3(1.2f, 0.8f, 0.6f));
         turned.transform.rotation = Rotation.Euler(0, 30, 0);
         Box("Unlit", new Material("Unlit") { shader = "Unlit", color = new Color(0.8f, 0.2f, 0.8f) }, new Vector3(2, 0.5f, -2), Vector3.One);
-        Box("BehindGlass", Lit("Orange", new Color(1f, 0.5f, 0.1f)), new Vector3(-2.6f, 0.3f, -2.6f), new Vector3(0.6f, 0.6f, 0.6f));
+        Box("BehindGlass", Lit("Orange", new Color(1f, 0.5f, 0.1f)), new Vector3(-1.3f, 0.3f, -1.3f), new Vector3(0.6f, 0.6f, 0.6f));
         Box("Glass", Lit("Glass", new Color(0.2f, 0.4f, 1f, 0.5f)), new Vector3(-2, 0.5f, -2), Vector3.One);
     }
 
@@ -104,10 +104,11 @@ internal sealed class RenderGallery : IFrameSession
         text.gameObject.layer = layer;
         text.sortingOrder = 1;
 
+        // Red left, green right, blue top row: shown flipped, red must be on the right.
         var checker = new Texture2D(8, 8, "Checker");
         for (int y = 0; y < 8; y++)
             for (int x = 0; x < 8; x++)
-                checker.SetPixel(x, y, ((x + y) & 1) == 0 ? Color.White : new Color(0.2f, 0.2f, 0.2f));
+                checker.SetPixel(x, y, y == 7 ? Color.Blue : x < 4 ? Color.Red : Color.Green);
         checker.Apply();
         var pic = new GameObject("Checker", Scene) { layer = layer };
         pic.transform.position = new Vector3(2.9f, 3.9f, 0);
@@ -174,6 +175,6 @@ internal sealed class GalleryGui : Component
         gui.Label(new Rect(10, 0, w - 20, h * 0.06f), "GUI top-left", h * 0.03f, TextAnchor.MiddleLeft);
         gui.Label(new Rect(10, 0, w - 20, h * 0.06f), "right", h * 0.03f, TextAnchor.MiddleRight);
         gui.color = new Color(1f, 0.9f, 0.2f);
-        gui.Label(new Rect(0, h * 0.85f, w, h * 0.05f), "centre, yellow", h * 0.04f, TextAnchor.MiddleCenter);
+        gui.Label(new Rect(0, h * 0.07f, w, h * 0.05f), "centre, yellow", h * 0.04f, TextAnchor.MiddleCenter);
     }
 }

@@ -13,6 +13,11 @@ internal sealed class MeshBuffers : IDisposable
     public IndexBuffer? Indices;
     public int PrimitiveCount;
     public bool HasUv;
+    /// <summary>Faces to skip for this mesh's winding (CullNone when its winding is mixed).</summary>
+    public CullMode Cull;
+    /// <summary>Local bounding sphere, for skipping meshes outside a camera's view.</summary>
+    public NVector3 Center;
+    public float Radius;
     /// <summary>False when the mesh's triangles point outside its vertices; it is not drawn.</summary>
     public bool Valid;
     public int Version = -1;
@@ -40,6 +45,7 @@ internal sealed class MeshCache
     private readonly GraphicsDevice _device;
     private MeshVertex[] _vertexScratch = [];
     private NVector3[] _normalScratch = [];
+    private ushort[] _indexScratch = [];
 
     public MeshCache(GraphicsDevice device) { _device = device; }
 
@@ -69,6 +75,8 @@ internal sealed class MeshCache
             return;
         }
         var normals = mesh.normals.Length == v.Length ? mesh.normals : NormalsFromTriangles(v, tris);
+        b.Cull = CullFor(v, tris, normals);
+        (b.Center, b.Radius) = Sphere(v);
         var colors = mesh.colors;
         var uv = mesh.uv;
         b.HasUv = uv.Length == v.Length;
@@ -98,12 +106,45 @@ internal sealed class MeshCache
         if (wide) b.Indices.SetData(tris, 0, count);
         else
         {
-            var shorts = new ushort[count];
-            for (int i = 0; i < count; i++) shorts[i] = (ushort)tris[i];
-            b.Indices.SetData(shorts);
+            if (_indexScratch.Length < count) _indexScratch = new ushort[count];
+            for (int i = 0; i < count; i++) _indexScratch[i] = (ushort)tris[i];
+            b.Indices.SetData(_indexScratch, 0, count);
         }
         b.PrimitiveCount = count / 3;
         b.Valid = true;
+    }
+
+    private static (NVector3 center, float radius) Sphere(NVector3[] v)
+    {
+        var min = v[0]; var max = v[0];
+        foreach (var p in v) { min = NVector3.Min(min, p); max = NVector3.Max(max, p); }
+        var c = (min + max) * 0.5f;
+        float r2 = 0;
+        foreach (var p in v) r2 = MathF.Max(r2, NVector3.DistanceSquared(p, c));
+        return (c, MathF.Sqrt(r2));
+    }
+
+    /// <summary>
+    /// Back faces are culled only when the winding agrees with the normals on every triangle. With the
+    /// engine's frame (x right, y up, z into the screen) a triangle whose (b - a) x (c - a) points at the
+    /// camera is clockwise on screen, so the usual "cull counter-clockwise" fits; a mesh wound the other
+    /// way throughout gets the opposite; mixed or degenerate windings are drawn from both sides.
+    /// </summary>
+    internal static CullMode CullFor(NVector3[] v, int[] tris, NVector3[] normals)
+    {
+        int agree = 0, disagree = 0;
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            int i0 = tris[i], i1 = tris[i + 1], i2 = tris[i + 2];
+            var face = NVector3.Cross(v[i1] - v[i0], v[i2] - v[i0]);
+            float d = NVector3.Dot(face, normals[i0] + normals[i1] + normals[i2]);
+            if (d > 1e-12f) agree++;
+            else if (d < -1e-12f) disagree++;
+            if (agree > 0 && disagree > 0) return CullMode.None;
+        }
+        if (disagree == 0 && agree > 0) return CullMode.CullCounterClockwiseFace;
+        if (agree == 0 && disagree > 0) return CullMode.CullClockwiseFace;
+        return CullMode.None;
     }
 
     /// <summary>Normals from each triangle's winding, for meshes that came without them.</summary>

@@ -4,17 +4,18 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace HollowMarch.Desktop.Rendering;
 
-/// <summary>Reads the back buffer before it is presented and writes it as a PNG.</summary>
+/// <summary>Reads the frame (back buffer before it is presented, or the texture it was drawn into) and writes it as a PNG.</summary>
 internal static class Screenshot
 {
-    public static bool Save(GraphicsDevice device, string file)
+    public static bool Save(GraphicsDevice device, RenderTarget2D? target, string file)
     {
         try
         {
             var pp = device.PresentationParameters;
-            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            int w = target?.Width ?? pp.BackBufferWidth, h = target?.Height ?? pp.BackBufferHeight;
             var data = new XnaColor[w * h];
-            device.GetBackBufferData(data);
+            if (target != null) target.GetData(data);
+            else device.GetBackBufferData(data);
             var picture = new HollowMarch.Engine.Texture2D(w, h, Path.GetFileNameWithoutExtension(file));
             var px = picture.Pixels;
             for (int i = 0; i < data.Length; i++)

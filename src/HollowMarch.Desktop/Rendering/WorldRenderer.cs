@@ -18,6 +18,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly MeshCache _meshes;
     private readonly SpriteDrawer _sprites;
+    private readonly ParticleDrawer _particles;
     private readonly WorldTextBatch _text;
     private readonly BasicEffect _lit;
     private readonly BasicEffect _unlit;
@@ -26,7 +27,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
 
     private Matrix _view, _projection;
-    private NVector3 _cameraPosition, _cameraForward;
+    private NVector3 _cameraPosition, _cameraForward, _cameraRight, _cameraUp;
+    private float _halfWidth, _halfHeight, _near, _far;
     private Camera? _camera;
     private Vector3 _sideLightDirection;
 
@@ -37,6 +39,7 @@ internal sealed class WorldRenderer : IDisposable
         Fonts = new FontCache();
         _meshes = new MeshCache(device);
         _sprites = new SpriteDrawer(device);
+        _particles = new ParticleDrawer(device);
         _text = new WorldTextBatch(device);
         _lit = new BasicEffect(device) { LightingEnabled = true, VertexColorEnabled = true, PreferPerPixelLighting = false };
         _lit.AmbientLightColor = Vector3.Zero;
@@ -105,9 +108,14 @@ internal sealed class WorldRenderer : IDisposable
         var t = cam.transform;
         _cameraPosition = t.position;
         _cameraForward = t.forward;
+        _cameraRight = t.right;
+        _cameraUp = t.up;
         _view = XnaConvert.ToXna(cam.worldToCameraMatrix);
-        float h = MathF.Max(1e-4f, cam.orthographicSize);
-        _projection = XnaConvert.Orthographic(h * cam.aspect, h, cam.nearClipPlane, cam.farClipPlane);
+        _halfHeight = MathF.Max(1e-4f, cam.orthographicSize);
+        _halfWidth = _halfHeight * cam.aspect;
+        _near = cam.nearClipPlane;
+        _far = cam.farClipPlane;
+        _projection = XnaConvert.Orthographic(_halfWidth, _halfHeight, _near, _far);
         // The side light falls on the side faces this camera can see: +X faces unless it looks towards +X.
         _sideLightDirection = _cameraForward.X > 0 ? Vector3.Right : Vector3.Left;
         _lit.View = _view;
@@ -115,6 +123,7 @@ internal sealed class WorldRenderer : IDisposable
         _unlit.View = _view;
         _unlit.Projection = _projection;
         _sprites.SetCamera(_view, _projection);
+        _particles.SetCamera(cam, _view, _projection);
     }
 
     private void Collect(List<Renderer> renderers, int mask)
@@ -128,13 +137,29 @@ internal sealed class WorldRenderer : IDisposable
             if ((uint)layer > 31 || (mask & (1 << layer)) == 0) continue;
             if (r is MeshRenderer m)
             {
-                if (m.mesh == null) continue;
+                if (m.mesh == null || _meshes.Get(m.mesh) is not { } buffers || !InView(buffers, m.transform)) continue;
                 if (m.sharedMaterial != null && m.sharedMaterial.color.a < 1f) AddTransparent(r);
                 else _opaque.Add(m);
             }
             else if (r is SpriteRenderer or TextLabel) AddTransparent(r);
+            else if (r is ParticleSystem { particleCount: > 0 }) AddTransparent(r);
         }
         _transparent.Sort(DrawItem.Order);
+    }
+
+    /// <summary>False when the mesh's bounding sphere lies wholly outside the camera's box of view.</summary>
+    private bool InView(MeshBuffers b, Transform t)
+    {
+        var m = t.localToWorldMatrix;
+        var centre = NVector3.Transform(b.Center, m);
+        float scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+        float r = b.Radius * scale;
+        var d = centre - _cameraPosition;
+        float z = NVector3.Dot(d, _cameraForward);
+        return MathF.Abs(NVector3.Dot(d, _cameraRight)) <= _halfWidth + r
+            && MathF.Abs(NVector3.Dot(d, _cameraUp)) <= _halfHeight + r
+            && z >= _near - r && z <= _far + r;
     }
 
     private void AddTransparent(Renderer r)
@@ -156,8 +181,14 @@ internal sealed class WorldRenderer : IDisposable
             switch (item.Renderer)
             {
                 case MeshRenderer m: DrawMesh(m); break;
-                case SpriteRenderer s: _sprites.Draw(s, s.sprite != null ? Textures.Get(s.sprite) : Textures.White); break;
-                case TextLabel t: DrawLabel(t); break;
+                case SpriteRenderer s:
+                    _device.RasterizerState = RasterizerState.CullNone;
+                    _sprites.Draw(s, s.sprite != null ? Textures.Get(s.sprite) : Textures.White); break;
+                case TextLabel t:
+                    _device.RasterizerState = RasterizerState.CullNone;
+                    DrawLabel(t);
+                    break;
+                case ParticleSystem p: _particles.Draw(p, Textures.Get(ParticleTextures.Get(p.textureName))); break;
             }
         }
     }
@@ -181,10 +212,21 @@ internal sealed class WorldRenderer : IDisposable
             fx.Texture = Textures.Get(texture!);
             _device.SamplerStates[0] = SamplerState.LinearWrap;
         }
+        _device.RasterizerState = Rasterizer(buffers.Cull, r.transform);
         _device.SetVertexBuffer(buffers.Vertices);
         _device.Indices = buffers.Indices;
         fx.CurrentTechnique.Passes[0].Apply();
         _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, buffers.PrimitiveCount);
+    }
+
+    /// <summary>A mirroring transform (negative determinant) turns the winding round.</summary>
+    private static RasterizerState Rasterizer(CullMode cull, Transform t)
+    {
+        if (cull == CullMode.None) return RasterizerState.CullNone;
+        var m = t.localToWorldMatrix;
+        float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+        if (det < 0) cull = cull == CullMode.CullClockwiseFace ? CullMode.CullCounterClockwiseFace : CullMode.CullClockwiseFace;
+        return cull == CullMode.CullClockwiseFace ? RasterizerState.CullClockwise : RasterizerState.CullCounterClockwise;
     }
 
     /// <summary>Faces up, towards the camera (-Z) and to the side get the material's three brightness factors.</summary>
@@ -254,6 +296,7 @@ internal sealed class WorldRenderer : IDisposable
         _sprites.Dispose();
         _text.Dispose();
         Textures.Dispose();
+        _particles.Dispose();
         Fonts.Dispose();
     }
 

@@ -42,6 +42,16 @@ public static partial class clAuxFunctions
         return delta <= -179.999f ? 180f : delta;
     }
 
+    /// <summary>
+    /// True when a ray from aPosition along aDirection hits a collider on aLayerMask within aDistance.
+    /// aDraw asks for a debug line; there is no debug view in this build.
+    /// </summary>
+    public static bool mRaycast(Vector3 aPosition, float aDistance, Vector3 aDirection, int aLayerMask, bool aDraw)
+    {
+        _ = aDraw;
+        return Physics.Raycast(aPosition, aDirection, aDistance, aLayerMask);
+    }
+
     /// <summary>Shows a picture on one sprite renderer without touching its shared material.</summary>
     public static void mSetTextureOnSpriteRenderer(Texture2D tex, SpriteRenderer spRenderer) => spRenderer.sprite = tex;
 

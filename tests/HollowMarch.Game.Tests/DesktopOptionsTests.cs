@@ -1,0 +1,54 @@
+using HollowMarch.Desktop;
+
+namespace HollowMarch.Game.Tests;
+
+/// <summary>The command line: values land in the right options, and mistakes get a message instead of a guess.</summary>
+public sealed class DesktopOptionsTests
+{
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Theory]
+    [InlineData("", null, null, null, null, false)]
+    [InlineData("--frames 12 --screenshot a.png", 12, null, "a.png", null, false)]
+    [InlineData("--frames=7 --seed=-5", 7, -5, null, null, false)]
+    [InlineData("--headless --frames 3 --data-dir /tmp/x", 3, null, null, "/tmp/x", true)]
+    [InlineData("--seed 1 --seed 2", null, 2, null, null, false)]
+    public void ValidLines_SetTheirOptions(string line, int? frames, int? seed, string? screenshot, string? dataDir, bool headless)
+    {
+        var r = OptionParser.Parse(Split(line));
+        Assert.Null(r.Error);
+        var o = r.Options!;
+        Assert.Equal(frames, o.Frames);
+        Assert.Equal(seed, o.Seed);
+        Assert.Equal(screenshot, o.ScreenshotFile);
+        Assert.Equal(dataDir, o.DataDir);
+        Assert.Equal(headless, o.Headless);
+        Assert.False(o.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames 2 --help")]
+    public void HelpIsRecognised(string line) => Assert.True(OptionParser.Parse(Split(line)).Options!.ShowHelp);
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames -1", "--frames needs a whole number above 0")]
+    [InlineData("--frames ten", "--frames needs a whole number above 0")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("frames", "unknown option \"frames\"")]
+    [InlineData("--headless --gallery render", "--gallery needs a window")]
+    [InlineData("--gallery", "--gallery needs a value")]
+    public void Mistakes_AreRefusedWithAMessage(string line, string message)
+    {
+        var r = OptionParser.Parse(Split(line));
+        Assert.Null(r.Options);
+        Assert.Contains(message, r.Error);
+    }
+
+    [Fact]
+    public void Usage_ListsTheGalleries() => Assert.Contains("render", OptionParser.Usage);
+}

@@ -1,0 +1,78 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game.Tests;
+
+/// <summary>The program as users start it: command line errors, the headless loop, and a real window.</summary>
+public sealed class DesktopProgramTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private readonly string _dir = Directory.CreateTempSubdirectory("hm-desktop").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("unknown option \"--bogus\"", "--bogus")]
+    [InlineData("--frames needs a whole number above 0", "--frames", "0")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "x.png")]
+    [InlineData("unknown gallery \"nope\"", "--gallery", "nope")]
+    public void BadCommandLine_ExitsWithCode2AndSaysWhy(string message, params string[] args)
+    {
+        var r = DesktopProgram.Run(Timeout, args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Errors);
+        Assert.Contains("--help", r.Errors);
+    }
+
+    [Fact]
+    public void Help_PrintsEveryOption()
+    {
+        var r = DesktopProgram.Run(Timeout, "--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--data-dir", "--seed", "--gallery" })
+            Assert.Contains(o, r.Output);
+    }
+
+    [Fact]
+    public void Headless_StepsTheGameAndLogsIntoTheDataFolder()
+    {
+        var r = DesktopProgram.Run(Timeout, "--headless", "--frames", "40", "--data-dir", _dir, "--seed", "3");
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        Assert.Contains("Desktop: headless 40 frames", r.Output);
+        Assert.True(File.Exists(Path.Combine(_dir, "log.txt")));
+    }
+
+    [Fact]
+    public void NoUsableDisplay_EndsWithAMessageAndCode3()
+    {
+        // SDL's dummy driver has no OpenGL, like a machine without any display.
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = "dummy" };
+        var r = DesktopProgram.Run(Timeout, env, "--frames", "3", "--data-dir", _dir);
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains("cannot open a window", r.Errors);
+        Assert.Contains("--headless", r.Errors);
+        Assert.DoesNotContain("   at ", r.Errors + r.Output);
+    }
+
+    /// <summary>Protects the whole drawing path: window, cameras, GUI, read-back. CI runs it under xvfb-run.</summary>
+    [DisplayFact]
+    public void Windowed_BootDrawsAPictureThatIsNotBlank()
+    {
+        var png = Path.Combine(_dir, "shots", "boot.png");
+        var r = DesktopProgram.Run(Timeout, "--frames", "12", "--screenshot", png, "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        Assert.Contains("Desktop: 12 frames", r.Output);
+        Assert.Contains("first frame drawn", r.Output);
+        Assert.True(File.Exists(png), "no screenshot at " + png);
+
+        var picture = Texture2D.Decode("boot", File.ReadAllBytes(png));
+        Assert.True(picture.height > picture.width, "the window should be portrait");
+        var colours = new HashSet<uint>();
+        for (int i = 0; i < picture.Pixels.Length; i += 4)
+            colours.Add((uint)(picture.Pixels[i] >> 3 | (picture.Pixels[i + 1] >> 3) << 5 | (picture.Pixels[i + 2] >> 3) << 10));
+        Assert.True(colours.Count >= 4, "the boot picture has only " + colours.Count + " colours");
+    }
+}

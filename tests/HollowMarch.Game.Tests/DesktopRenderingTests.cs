@@ -1,0 +1,94 @@
+using System.Numerics;
+using HollowMarch.Desktop.Gallery;
+using HollowMarch.Desktop.Rendering;
+using HollowMarch.Engine;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace HollowMarch.Game.Tests;
+
+/// <summary>
+/// The drawing conventions that a wrong sign would silently mirror: the camera's view and projection,
+/// and which faces are culled for a mesh's winding.
+/// </summary>
+public sealed class DesktopRenderingTests
+{
+    private static Vector4 Clip(Camera cam, Vector3 world)
+    {
+        var view = XnaConvert.ToXna(cam.worldToCameraMatrix);
+        float h = cam.orthographicSize;
+        var proj = XnaConvert.Orthographic(h * cam.aspect, h, cam.nearClipPlane, cam.farClipPlane);
+        var c = Microsoft.Xna.Framework.Vector4.Transform(new Microsoft.Xna.Framework.Vector3(world.X, world.Y, world.Z), view * proj);
+        return new Vector4(c.X, c.Y, c.Z, c.W);
+    }
+
+    private static Camera IsometricCamera()
+    {
+        var scene = new Scene();
+        var go = new GameObject("Cam", scene);
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = 5;
+        cam.aspect = 0.75f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 100f;
+        go.transform.rotation = Rotation.Euler(35, 45, 0);
+        go.transform.position = -go.transform.forward * 40f;
+        return cam;
+    }
+
+    [Theory]
+    // Seen from Euler(35, 45, 0): +X goes up to the right, +Z up to the left, +Y straight up.
+    [InlineData(3, 0, 0, 1, 1)]
+    [InlineData(0, 0, 3, -1, 1)]
+    [InlineData(0, 3, 0, 0, 1)]
+    [InlineData(-3, 0, 0, -1, -1)]
+    public void IsometricCamera_ShowsTheAxesWhereTheEngineExpects(float x, float y, float z, int signX, int signY)
+    {
+        var cam = IsometricCamera();
+        var c = Clip(cam, new Vector3(x, y, z));
+        Assert.Equal(signX, MathF.Abs(c.X) < 1e-4f ? 0 : MathF.Sign(c.X));
+        Assert.Equal(signY, MathF.Sign(c.Y));
+        // The same answer as the engine's own world-to-screen mapping.
+        var vp = cam.WorldToViewportPoint(new Vector3(x, y, z));
+        Assert.Equal(vp.X * 2 - 1, c.X, 3);
+        Assert.Equal(vp.Y * 2 - 1, c.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0f)]
+    [InlineData(100f, 1f)]
+    [InlineData(50.15f, 0.5f)]
+    public void Depth_RunsFromNearToFarAlongTheView(float distance, float depth)
+    {
+        var cam = IsometricCamera();
+        var p = cam.transform.position + cam.transform.forward * distance;
+        Assert.Equal(depth, Clip(cam, p).Z, 3);
+    }
+
+    [Fact]
+    public void Depth_AcceptsANegativeNearPlane()
+    {
+        var cam = IsometricCamera();
+        cam.nearClipPlane = -200f;
+        cam.farClipPlane = 400f;
+        var behind = cam.transform.position - cam.transform.forward * 100f;
+        Assert.InRange(Clip(cam, behind).Z, 0f, 1f);
+    }
+
+    public static TheoryData<string, CullMode> Windings => new()
+    {
+        { "as built", CullMode.CullCounterClockwiseFace },
+        { "reversed", CullMode.CullClockwiseFace },
+        { "mixed", CullMode.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windings))]
+    public void Culling_FollowsTheWindingAgainstTheNormals(string winding, CullMode expected)
+    {
+        var box = GalleryMeshes.Box();
+        var t = (int[])box.triangles.Clone();
+        int flipUpTo = winding switch { "reversed" => t.Length, "mixed" => 6, _ => 0 };
+        for (int i = 0; i < flipUpTo; i += 3) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
+        Assert.Equal(expected, MeshCache.CullFor(box.vertices, t, box.normals));
+    }
+}
