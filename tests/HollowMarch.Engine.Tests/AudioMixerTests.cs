@@ -197,6 +197,21 @@ public class AudioMixerTests
         Assert.Equal(Rate / 2 - 1, LastSound(s));
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0.75f)]
+    public void Play_on_a_paused_source_starts_over_unless_it_was_seeked(bool seek, float expected)
+    {
+        var (scene, src) = Rig(Dc(1f));
+        src.Play();
+        Render(scene.Audio, 0.25f);
+        src.Pause();
+        if (seek) src.time = 0.75f;
+        src.Play();
+        Assert.Equal(expected, src.time, 3);
+        Assert.True(src.isPlaying);
+    }
+
     [Fact]
     public void Stereo_clip_keeps_its_sides_and_pan_balances_them()
     {
