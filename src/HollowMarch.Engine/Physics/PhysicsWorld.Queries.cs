@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         hit = new RaycastHit
         {
             point = origin + dir * v.BestT,
-            normal = v.BestNormal,
+            normal = Geometry.SnapNormal(v.BestNormal),
             distance = v.BestT,
             collider = v.Best,
             transform = v.Best.transform,
