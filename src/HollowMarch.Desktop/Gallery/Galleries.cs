@@ -10,6 +10,7 @@ internal static class Galleries
         ("render", () => new RenderGallery()),
         ("runners", () => new SceneGallery(HollowMarch.Content.RunnerGalleryScene.Build)),
         ("hud", () => new SceneGallery(HollowMarch.Content.HudGalleryScene.Build)),
+        ("popups", () => new SceneGallery(HollowMarch.Content.PopupGalleryScene.Build)),
     ];
 
     public static IEnumerable<string> Names
