@@ -6,4 +6,7 @@ namespace HollowMarch.Game;
 public sealed class clPathManager : Component
 {
     protected override void Awake() => clGameRefs.pPathManager = this;
+
+    /// <summary>Forgets the routes of the race that ended.</summary>
+    public void mReset() { }
 }
