@@ -18,13 +18,5 @@ public static class HazardMaterials
     /// <summary>Black at 30 % opacity, drawn with the see-through pass.</summary>
     public static readonly Material Shadow = Make("matHazardShadow", new Color(0f, 0f, 0f, 0.3f));
 
-    private static Material Make(string name, Color color)
-    {
-        var m = new Material(name) { shader = "Flat" };
-        m.SetColor("_MainColor", color);
-        m.SetFloat("_TopLight", 1.0f);
-        m.SetFloat("_FrontLight", 0.8f);
-        m.SetFloat("_RightLight", 0.62f);
-        return m;
-    }
+    private static Material Make(string name, Color color) => FlatMaterial.Lit(name, color, right: 0.62f);
 }

@@ -13,6 +13,8 @@ internal static class Galleries
         ("items", () => new SceneGallery(HollowMarch.Content.ItemGalleryScene.Build)),
         ("vehicles", () => new SceneGallery(HollowMarch.Content.VehicleGalleryScene.Build)),
         ("particles", () => new SceneGallery(HollowMarch.Content.ParticleGalleryScene.Build)),
+        ("hud", () => new SceneGallery(HollowMarch.Content.HudGalleryScene.Build)),
+        ("popups", () => new SceneGallery(HollowMarch.Content.PopupGalleryScene.Build)),
     ];
 
     public static IEnumerable<string> Names

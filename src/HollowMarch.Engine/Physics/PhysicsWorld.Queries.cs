@@ -18,12 +18,13 @@ public sealed partial class PhysicsWorld
         var dir = direction / len;
         SyncMoved();
         var v = new RayVisitor(origin, dir, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction));
-        _tree.Raycast(origin, dir, maxDistance, ref v);
+        for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
+            _trees[BitOperations.TrailingZeroCount(layers)]!.Raycast(origin, dir, v.BestT, ref v);
         if (v.Best == null) return false;
         hit = new RaycastHit
         {
             point = origin + dir * v.BestT,
-            normal = v.BestNormal,
+            normal = Geometry.SnapNormal(v.BestNormal),
             distance = v.BestT,
             collider = v.Best,
             transform = v.Best.transform,
@@ -48,7 +49,8 @@ public sealed partial class PhysicsWorld
         SyncMoved();
         var v = new OverlapSphereVisitor(new Sphere(center, radius), results, layerMask, HitsTriggers(queryTriggerInteraction));
         var e = new Vector3(radius);
-        _tree.Query(center - e, center + e, ref v);
+        for (int layers = layerMask & _usedLayers; layers != 0 && !v.Full; layers &= layers - 1)
+            _trees[BitOperations.TrailingZeroCount(layers)]!.Query(center - e, center + e, ref v);
         return v.Count;
     }
 
@@ -111,7 +113,9 @@ public sealed partial class PhysicsWorld
             if (!MatrixMath.AabbOverlap(_sphere.Center - new Vector3(_sphere.Radius), _sphere.Center + new Vector3(_sphere.Radius), c.WorldMin, c.WorldMax)) return true;
             if (!Narrowphase.SphereOverlaps(_sphere, c)) return true;
             _results[Count++] = c;
-            return Count < _results.Length;
+            return !Full;
         }
+
+        public readonly bool Full => Count >= _results.Length;
     }
 }
