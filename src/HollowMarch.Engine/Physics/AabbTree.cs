@@ -40,6 +40,13 @@ internal sealed class AabbTree
     public int Height => _root == Null ? 0 : _nodes[_root].Height;
     public bool IsEmpty => _root == Null;
 
+    /// <summary>Where the ray enters the root box, for visiting several trees nearest first.</summary>
+    public bool RayEntersRoot(Vector3 origin, Vector3 invDir, float maxT, out float enter)
+    {
+        enter = 0;
+        return _root != Null && MatrixMath.RaySlab(origin, invDir, maxT, _nodes[_root].Min, _nodes[_root].Max, out enter);
+    }
+
     public int Insert(Collider item, Vector3 min, Vector3 max)
     {
         MatrixMath.Pad(ref min, ref max);

@@ -18,8 +18,22 @@ public sealed partial class PhysicsWorld
         var dir = direction / len;
         SyncMoved();
         var v = new RayVisitor(origin, dir, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction));
+        // Layer trees nearest first: once something is hit, trees that start beyond it are skipped.
+        var inv = MatrixMath.SafeInverse(dir);
+        Span<float> enters = stackalloc float[32];
+        Span<int> order = stackalloc int[32];
+        int n = 0;
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
-            _trees[BitOperations.TrailingZeroCount(layers)]!.Raycast(origin, dir, v.BestT, ref v);
+        {
+            int layer = BitOperations.TrailingZeroCount(layers);
+            if (!_trees[layer]!.RayEntersRoot(origin, inv, maxDistance, out float enter)) continue;
+            int at = n++;
+            while (at > 0 && enters[at - 1] > enter) { enters[at] = enters[at - 1]; order[at] = order[at - 1]; at--; }
+            enters[at] = enter;
+            order[at] = layer;
+        }
+        for (int i = 0; i < n && enters[i] <= v.BestT; i++)
+            _trees[order[i]]!.Raycast(origin, dir, v.BestT, ref v);
         if (v.Best == null) return false;
         hit = new RaycastHit
         {
