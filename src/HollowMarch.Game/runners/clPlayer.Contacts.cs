@@ -85,10 +85,13 @@ public sealed partial class clPlayer
         pVehicle.pEnabled = true;
     }
 
-    /// <summary>Seats the figure on its ride by heading: right limit at 200 degrees, centre at 315, left limit at 430.</summary>
+    /// <summary>
+    /// Seats the figure on its ride by heading: right limit at 200 degrees, centre at 315, left limit at 430.
+    /// Not after a crash earlier in the frame: the ride is still on record until the crash ends, but the figure is on foot.
+    /// </summary>
     private void mRidePose()
     {
-        if (!pVehicle.pEnabled) return;
+        if (!pVehicle.pEnabled || pPrgCtrl != enPrgCtrl.Move) return;
         float p = (pAngles.pReal.Y - 200f) / 230f;
         pVisual.pMesh.localPosition = pVehicle.pType == enVehicleType.Kart
             ? clAuxFunctions.mLerp3Values(cMESH_POSITION_KART_ANGLE_RIGHT, cMESH_POSITION_KART_ANGLE_CENTER, cMESH_POSITION_KART_ANGLE_LEFT, p)

@@ -58,6 +58,9 @@ public sealed partial class clPlayer
         mShow(pVisual.pShadow, true);
         // Back on foot: the steering aid returns with the runner (a ride never survives a fall).
         mShow(pVisual.pArrow, true);
+        // A fresh start for the hole timer: a spawn point over road misses this ground check, and the fall has
+        // used up the timer, so without it the runner would die again at once and never come back.
+        pGround.pTime = 0f;
         mGroundCheck(Time.deltaTime);
         pAnimator?.Play(cANIMATION_RUN);
         mSetDirection(mSpawnHeading(code));
