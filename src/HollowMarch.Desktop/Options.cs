@@ -17,6 +17,10 @@ internal sealed record DesktopOptions
     /// <summary>A check scene instead of the game (see <see cref="Gallery.Galleries"/>).</summary>
     public string? Gallery { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Shows this course under the race camera instead of the menus (development view).</summary>
+    public int? Level { get; init; }
+    /// <summary>With <see cref="Level"/>: zoom out over the whole course.</summary>
+    public bool Overview { get; init; }
 }
 
 /// <summary>Outcome of parsing: options, or a message for the user.</summary>
@@ -45,6 +49,8 @@ internal static class OptionParser
         new("--data-dir", "DIR", "folder for saves, settings and the log", (o, v) => o with { DataDir = v }),
         new("--seed", "N", "seed of the shared random generator", (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? o with { Seed = s } : ParseValue.Fail("--seed needs a whole number, got \"" + v + "\"")),
         new("--gallery", "NAME", "show a check scene instead of the game: " + string.Join(", ", Gallery.Galleries.Names), (o, v) => Gallery.Galleries.Has(v) ? o with { Gallery = v } : ParseValue.Fail("unknown gallery \"" + v + "\" (known: " + string.Join(", ", Gallery.Galleries.Names) + ")")),
+        new("--level", "N", "show course N under the race camera (development view)", (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) && l >= 0 ? o with { Level = l } : ParseValue.Fail("--level needs a level number from 0, got \"" + v + "\"")),
+        new("--overview", null, "with --level: zoom out over the whole course", (o, _) => o with { Overview = true }),
         new("--help", null, "show this text", (o, _) => o with { ShowHelp = true }),
     ];
 
@@ -96,6 +102,7 @@ internal static class OptionParser
     private static string? Validate(DesktopOptions o)
     {
         if (o.Headless && o.ScreenshotFile != null) return "--screenshot needs a window; it cannot be used with --headless";
+        if (o.Overview && o.Level == null) return "--overview needs --level";
         if (o.Headless && o.Gallery != null) return "--gallery needs a window; it cannot be used with --headless";
         return null;
     }

@@ -45,6 +45,18 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "log.txt")));
     }
 
+    [Fact]
+    public void NoUsableDisplay_EndsWithAMessageAndCode3()
+    {
+        // SDL's dummy driver has no OpenGL, like a machine without any display.
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = "dummy" };
+        var r = DesktopProgram.Run(Timeout, env, "--frames", "3", "--data-dir", _dir);
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains("cannot open a window", r.Errors);
+        Assert.Contains("--headless", r.Errors);
+        Assert.DoesNotContain("   at ", r.Errors + r.Output);
+    }
+
     /// <summary>Protects the whole drawing path: window, cameras, GUI, read-back. CI runs it under xvfb-run.</summary>
     [DisplayFact]
     public void Windowed_BootDrawsAPictureThatIsNotBlank()

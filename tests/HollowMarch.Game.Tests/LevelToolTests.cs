@@ -22,14 +22,14 @@ public sealed class LevelToolTests : IDisposable
     // A course that passes every check; cases below take lines away or add one.
     private static readonly string[] ValidCourse =
     [
-        "ground Ground_100 0 -0.5 30",
+        "ground Ground_100 8 -0.5 0",
         "road Road_Straight_4 0 0 0",
-        "spawnpoint 0 -1.5 0 4 axis=z",
-        "spawnpoint 0 1.5 0 4 axis=z",
-        "checkpoint 0 0 0 10 node=0 axis=z",
-        "checkpoint 0 0 0 20 node=1 axis=zx",
-        "vehpoint 0 0 0 16",
-        "item Item_00 0 0 36",
+        "spawnpoint 0 4 -0.5 -1 axis=x",
+        "spawnpoint 0 4 -0.5 1 axis=x",
+        "checkpoint 0 10 0 0 node=0 axis=x",
+        "checkpoint 0 20 0 0 node=1 axis=zx",
+        "vehpoint 0 12 0 0",
+        "item Item_00 14 0 0",
     ];
 
     private static LevelSource Parse(string text, List<string>? errors = null)
@@ -98,7 +98,7 @@ public sealed class LevelToolTests : IDisposable
         { "checkpoint", "", "has no checkpoints" },
         { "", "checkpoint 0 0 0 25 node=3", "checkpoint row 2 is empty" },
         { "", "checkpoint 0 0 0 25 node=256", "checkpoint node 256 outside 0..255" },
-        { "spawnpoint 0 -1.5", "", "needs at least 2 spawn points, found 1" },
+        { "spawnpoint 0 4 -0.5 -1", "", "needs at least 2 spawn points, found 1" },
         { "", "spawnpoint 0 200 0 4", "spawn point is not over road or ground" },
         { "", "spawnpoint 0 0 -5 4", "spawn point is not over road or ground" },
         { "", "vehpoint 1 0 0 -90", "vehicle point is not over road or ground" },
@@ -123,10 +123,10 @@ public sealed class LevelToolTests : IDisposable
     [Fact]
     public void RotatedPieces_CarryTheirFootprintAround()
     {
-        // A road turned a quarter to the right runs along +X, so a point at x = 8 is on it, z = 8 is not.
-        var road = "road 0 0 0 0 0 90 0";
-        Assert.True(Footprints.IsSupported(new(8, 0, 0), Parse(road).Entries));
-        Assert.False(Footprints.IsSupported(new(0, 0, 8), Parse(road).Entries));
+        // Pieces run along +X; a straight turned a quarter to the right runs along -Z instead.
+        var road = "road Road_Straight_4 0 0 0 0 90 0";
+        Assert.True(Footprints.IsSupported(new(0, 0, -8), Parse(road).Entries));
+        Assert.False(Footprints.IsSupported(new(8, 0, 0), Parse(road).Entries));
     }
 
     [Fact]
@@ -147,9 +147,9 @@ public sealed class LevelToolTests : IDisposable
 
         Assert.Equal((1, 1), (probe.FromGeometry, probe.FromOutline));
         Assert.True(probe.IsSupported(new(10.5f, 0.2f, 0.5f)));
-        Assert.False(probe.IsSupported(new(12.5f, 0f, 5f)));   // inside the outline, off the tile
+        Assert.False(probe.IsSupported(new(14f, 0f, -3f)));    // inside the outline, off the tile
         Assert.False(probe.IsSupported(new(10.5f, 6f, 0.5f)));  // too high above it
-        Assert.True(probe.IsSupported(new(110f, 0f, 10f)));     // the ground has no resource: its outline
+        Assert.True(probe.IsSupported(new(106f, 0f, 5f)));      // the ground has no resource: its outline
     }
 
     [Fact]

@@ -1,12 +1,15 @@
 using System.Numerics;
+using HollowMarch.Content;
+using HollowMarch.Engine;
 using HollowMarch.Game;
 
 namespace HollowMarch.LevelTool;
 
 /// <summary>
-/// Walkable rectangles of the road and ground pieces, in the piece's own frame (X across, Z
-/// along, origin at the entry's position), for the "standing over ground" check. These are
-/// outlines, not the meshes: keep them in step with the course pieces when their sizes change.
+/// Walkable rectangles of the road and ground pieces, in the piece's own frame (origin at the
+/// entry's position, before its Y turn), for the "standing over ground" check when a piece has no
+/// resource to ray-cast. They are the bounds of the pieces' own walkable surfaces, so they follow
+/// the course pieces when those change.
 /// </summary>
 internal static class Footprints
 {
@@ -15,23 +18,27 @@ internal static class Footprints
     // How far below a piece's origin a point may sit and still count as standing on it.
     private const float BelowTolerance = 1f;
 
-    private static readonly Rect Road = new(-3f, 3f, -1f, 13f);
-
-    private static readonly Rect[] Grounds =
-    [
-        new(-25f, 25f, -25f, 25f),
-        new(-50f, 50f, -50f, 50f),
-        new(-25f, 25f, -25f, 25f),
-        new(-25f, 25f, -25f, 25f),
-    ];
+    private static readonly Rect[] Roads = Bounds(clRoadDefs.cTYPES_DEF, n => RoadShapes.All[n].Meshes.Collider);
+    private static readonly Rect[] Grounds = Bounds(clGroundDefs.cTYPES_DEF, n => GroundShapes.All[n].Meshes.Collider);
 
     /// <summary>The walkable rectangle of a road or ground entry; null for other types or unknown ids.</summary>
     public static Rect? Of(int type, int id) => type switch
     {
-        clGameDefs.cGAME_ELEMENT_ROAD when id is >= 0 and < 26 => Road,
+        clGameDefs.cGAME_ELEMENT_ROAD when id >= 0 && id < Roads.Length => Roads[id],
         clGameDefs.cGAME_ELEMENT_GROUND when id >= 0 && id < Grounds.Length => Grounds[id],
         _ => null,
     };
+
+    private static Rect[] Bounds(clGameDefs.stAssetDef[] rows, Func<string, Mesh> surface)
+    {
+        var r = new Rect[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var (min, max) = surface(rows[i].pName).Bounds();
+            r[i] = new Rect(min.X, max.X, min.Z, max.Z);
+        }
+        return r;
+    }
 
     /// <summary>Whether the point stands on one of the course's road or ground entries.</summary>
     public static bool IsSupported(Vector3 point, IReadOnlyList<SourceEntry> course)

@@ -71,7 +71,7 @@ public static class StartScene
         menu.transform.position = new Vector3(0, 0, -20);
         menu.AddComponent<clMenuCamera>();
 
-        new GameObject("MenuManager", scene).AddComponent<clMenuManager>();
+        MenusContent.BuildMenuManager(scene);
         new GameObject("MaterialManager", scene).AddComponent<clMaterialManager>().pMaterials = Themes.MaterialTable();
         Themes.BuildManager(scene);
         new GameObject("PathManager", scene).AddComponent<clPathManager>();

@@ -23,6 +23,7 @@ internal sealed class FrameStats
     private double _windowInterval;
     private double _windowWork;
     private double _windowAge;
+    private long _windowAllocated;
 
     public long Frames => _frames;
 
@@ -36,7 +37,8 @@ internal sealed class FrameStats
 
     /// <param name="interval">Seconds since the previous frame started; the first frame's is left out.</param>
     /// <param name="work">Seconds spent simulating and drawing this frame.</param>
-    public void Record(double interval, double work)
+    /// <param name="allocated">Bytes the main thread allocated during the frame.</param>
+    public void Record(double interval, double work, long allocated)
     {
         _frames++;
         _workSum += work;
@@ -45,11 +47,12 @@ internal sealed class FrameStats
         _windowFrames++;
         _windowInterval += interval;
         _windowWork += work;
+        _windowAllocated += allocated;
         _windowAge += interval;
         if (_windowAge < ReportEverySeconds) return;
-        Log.Write(string.Format(CultureInfo.InvariantCulture, "Desktop: frame {0:0.00} ms, work {1:0.00} ms ({2} frames)",
-            _windowInterval * 1000 / _windowFrames, _windowWork * 1000 / _windowFrames, _windowFrames));
-        _windowFrames = 0; _windowInterval = 0; _windowWork = 0; _windowAge = 0;
+        Log.Write(string.Format(CultureInfo.InvariantCulture, "Desktop: frame {0:0.00} ms, work {1:0.00} ms, {2} bytes allocated a frame ({3} frames)",
+            _windowInterval * 1000 / _windowFrames, _windowWork * 1000 / _windowFrames, _windowAllocated / _windowFrames, _windowFrames));
+        _windowFrames = 0; _windowInterval = 0; _windowWork = 0; _windowAge = 0; _windowAllocated = 0;
     }
 
     public string Summary()

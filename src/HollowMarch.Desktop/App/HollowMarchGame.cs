@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HollowMarch.Desktop.Audio;
 using HollowMarch.Desktop.Input;
 using HollowMarch.Desktop.Rendering;
 using HollowMarch.Engine;
@@ -27,9 +28,11 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private readonly InputFeeder _input = new();
 
     private IFrameSession? _session;
+    private AudioOutput? _audio;
     private WorldRenderer? _world;
     private GuiRenderer? _gui;
     private double _interval;
+    private long _allocatedAtStart;
     private bool _frameOpen;
     private bool _toggleWasDown;
     private bool _resizing;
@@ -91,6 +94,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _world = new WorldRenderer(GraphicsDevice);
         _gui = new GuiRenderer(GraphicsDevice, _world.Textures, _world.Fonts);
         _session = _options.Gallery != null ? Gallery.Galleries.Create(_options.Gallery) : GameSession.Boot(_options);
+        _audio = AudioOutput.TryStart(_session.Scene.Audio);
         _limiter.Restart();
     }
 
@@ -100,6 +104,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         if (_frameOpen) CloseFrame(session);
         _interval = _limiter.WaitNext(session.Scene.Clock.targetFrameRate);
         _work.Restart();
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         HandleFullScreen();
         var pp = GraphicsDevice.PresentationParameters;
         Screen.Width = pp.BackBufferWidth;
@@ -107,6 +112,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         Screen.FullScreen = _graphics.IsFullScreen;
         _input.Feed(session.Scene.Input, Window, pp.BackBufferWidth, pp.BackBufferHeight, IsActive);
         session.Tick((float)_interval);
+        _audio?.Update();
         _frameOpen = true;
         base.Update(gameTime);
     }
@@ -124,7 +130,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         session.EndFrame();
         _frameOpen = false;
         _work.Stop();
-        _stats.Record(_interval, _work.Elapsed.TotalSeconds);
+        _stats.Record(_interval, _work.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart);
         if (_stats.Frames == 1) FrameStats.LogFirstFrame();
         if (_options.Frames is int n && _stats.Frames >= n) Finish(target);
         if (target != null) Blit(target);
@@ -215,6 +221,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
+            _audio?.Dispose();
+            _audio = null;
             _session?.Dispose();
             _session = null;
             _world?.Dispose();

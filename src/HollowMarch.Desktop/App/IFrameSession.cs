@@ -23,5 +23,8 @@ internal sealed class GameSession(GameHost host) : IFrameSession
     public void Dispose() => host.Dispose();
 
     public static GameSession Boot(DesktopOptions options)
-        => new(GameHost.Boot(new GameHostOptions { DataDir = options.DataDir, Seed = options.Seed }));
+    {
+        var hostOptions = new GameHostOptions { DataDir = options.DataDir, Seed = options.Seed };
+        return new(options.Level is int level ? LevelPreview.Boot(hostOptions, level, options.Overview) : GameHost.Boot(hostOptions));
+    }
 }

@@ -15,6 +15,9 @@ internal sealed class MeshBuffers : IDisposable
     public bool HasUv;
     /// <summary>Faces to skip for this mesh's winding (CullNone when its winding is mixed).</summary>
     public CullMode Cull;
+    /// <summary>Local bounding sphere, for skipping meshes outside a camera's view.</summary>
+    public NVector3 Center;
+    public float Radius;
     /// <summary>False when the mesh's triangles point outside its vertices; it is not drawn.</summary>
     public bool Valid;
     public int Version = -1;
@@ -42,6 +45,7 @@ internal sealed class MeshCache
     private readonly GraphicsDevice _device;
     private MeshVertex[] _vertexScratch = [];
     private NVector3[] _normalScratch = [];
+    private ushort[] _indexScratch = [];
 
     public MeshCache(GraphicsDevice device) { _device = device; }
 
@@ -72,6 +76,7 @@ internal sealed class MeshCache
         }
         var normals = mesh.normals.Length == v.Length ? mesh.normals : NormalsFromTriangles(v, tris);
         b.Cull = CullFor(v, tris, normals);
+        (b.Center, b.Radius) = Sphere(v);
         var colors = mesh.colors;
         var uv = mesh.uv;
         b.HasUv = uv.Length == v.Length;
@@ -101,12 +106,22 @@ internal sealed class MeshCache
         if (wide) b.Indices.SetData(tris, 0, count);
         else
         {
-            var shorts = new ushort[count];
-            for (int i = 0; i < count; i++) shorts[i] = (ushort)tris[i];
-            b.Indices.SetData(shorts);
+            if (_indexScratch.Length < count) _indexScratch = new ushort[count];
+            for (int i = 0; i < count; i++) _indexScratch[i] = (ushort)tris[i];
+            b.Indices.SetData(_indexScratch, 0, count);
         }
         b.PrimitiveCount = count / 3;
         b.Valid = true;
+    }
+
+    private static (NVector3 center, float radius) Sphere(NVector3[] v)
+    {
+        var min = v[0]; var max = v[0];
+        foreach (var p in v) { min = NVector3.Min(min, p); max = NVector3.Max(max, p); }
+        var c = (min + max) * 0.5f;
+        float r2 = 0;
+        foreach (var p in v) r2 = MathF.Max(r2, NVector3.DistanceSquared(p, c));
+        return (c, MathF.Sqrt(r2));
     }
 
     /// <summary>

@@ -27,7 +27,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
 
     private Matrix _view, _projection;
-    private NVector3 _cameraPosition, _cameraForward;
+    private NVector3 _cameraPosition, _cameraForward, _cameraRight, _cameraUp;
+    private float _halfWidth, _halfHeight, _near, _far;
     private Camera? _camera;
     private Vector3 _sideLightDirection;
 
@@ -107,9 +108,14 @@ internal sealed class WorldRenderer : IDisposable
         var t = cam.transform;
         _cameraPosition = t.position;
         _cameraForward = t.forward;
+        _cameraRight = t.right;
+        _cameraUp = t.up;
         _view = XnaConvert.ToXna(cam.worldToCameraMatrix);
-        float h = MathF.Max(1e-4f, cam.orthographicSize);
-        _projection = XnaConvert.Orthographic(h * cam.aspect, h, cam.nearClipPlane, cam.farClipPlane);
+        _halfHeight = MathF.Max(1e-4f, cam.orthographicSize);
+        _halfWidth = _halfHeight * cam.aspect;
+        _near = cam.nearClipPlane;
+        _far = cam.farClipPlane;
+        _projection = XnaConvert.Orthographic(_halfWidth, _halfHeight, _near, _far);
         // The side light falls on the side faces this camera can see: +X faces unless it looks towards +X.
         _sideLightDirection = _cameraForward.X > 0 ? Vector3.Right : Vector3.Left;
         _lit.View = _view;
@@ -131,7 +137,7 @@ internal sealed class WorldRenderer : IDisposable
             if ((uint)layer > 31 || (mask & (1 << layer)) == 0) continue;
             if (r is MeshRenderer m)
             {
-                if (m.mesh == null) continue;
+                if (m.mesh == null || _meshes.Get(m.mesh) is not { } buffers || !InView(buffers, m.transform)) continue;
                 if (m.sharedMaterial != null && m.sharedMaterial.color.a < 1f) AddTransparent(r);
                 else _opaque.Add(m);
             }
@@ -139,6 +145,21 @@ internal sealed class WorldRenderer : IDisposable
             else if (r is ParticleSystem { particleCount: > 0 }) AddTransparent(r);
         }
         _transparent.Sort(DrawItem.Order);
+    }
+
+    /// <summary>False when the mesh's bounding sphere lies wholly outside the camera's box of view.</summary>
+    private bool InView(MeshBuffers b, Transform t)
+    {
+        var m = t.localToWorldMatrix;
+        var centre = NVector3.Transform(b.Center, m);
+        float scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+        float r = b.Radius * scale;
+        var d = centre - _cameraPosition;
+        float z = NVector3.Dot(d, _cameraForward);
+        return MathF.Abs(NVector3.Dot(d, _cameraRight)) <= _halfWidth + r
+            && MathF.Abs(NVector3.Dot(d, _cameraUp)) <= _halfHeight + r
+            && z >= _near - r && z <= _far + r;
     }
 
     private void AddTransparent(Renderer r)

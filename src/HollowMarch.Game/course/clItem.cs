@@ -1,10 +1,16 @@
 namespace HollowMarch.Game;
 
-/// <summary>Base of the items a runner passes through; the runner reads <see cref="pID"/> and calls the contact operation.</summary>
+/// <summary>
+/// Base of the items a runner passes through. Items detect nothing: the runners' trigger handlers find
+/// this component on the collider they touched, read <see cref="clMonoBase.pID"/> and call the contact
+/// operation of a collected item.
+/// </summary>
 public class clItem : clMonoBase
 {
-    /// <summary>Item kind: 0 goal marker, 1 token, 2 inert.</summary>
-    public int pID;
+    /// <summary>Editor data; nothing reads it at run time.</summary>
+    public float pGroundPosY;
+    /// <summary>Editor data; nothing reads it at run time.</summary>
+    public bool AlignRoad;
 
     /// <summary>The player collected the item.</summary>
     public virtual void mEventPlayerContact() { }

@@ -2,17 +2,53 @@ using HollowMarch.Engine;
 
 namespace HollowMarch.Game;
 
-/// <summary>Scene object under which course elements, projectiles and free particles are grouped by type.</summary>
+/// <summary>Scene object under which course elements, projectiles and free particles are grouped, one folder per type.</summary>
 public sealed class clPlayfield : Component
 {
+    /// <summary>The ten folders; the resource assigns every one.</summary>
+    [Serializable]
+    public sealed class clTransform
+    {
+        public Transform? pPlayers;
+        public Transform? pRoads;
+        public Transform? pGrounds;
+        public Transform? pItems;
+        public Transform? pVehicles;
+        public Transform? pHazards;
+        public Transform? pProps;
+        public Transform? pCheckpoints;
+        public Transform? pProjectiles;
+        public Transform? pParticles;
+    }
+
     public Transform? pTransform;
+    public clTransform pFolder = new();
 
     protected override void Awake() => pTransform = transform;
 
-    /// <summary>Folder for an element type; the playfield itself for types without one.</summary>
-    public Transform mGetParentFolder(int aType)
+    /// <summary>The folder of an element type; null (scene root) for types without one.</summary>
+    public Transform? mGetParentFolder(int aType) => aType switch
     {
-        _ = aType;
-        return transform;
+        clGameDefs.cGAME_ELEMENT_PLAYER => pFolder.pPlayers,
+        clGameDefs.cGAME_ELEMENT_ROAD => pFolder.pRoads,
+        clGameDefs.cGAME_ELEMENT_GROUND => pFolder.pGrounds,
+        clGameDefs.cGAME_ELEMENT_ITEM => pFolder.pItems,
+        clGameDefs.cGAME_ELEMENT_HAZARD => pFolder.pHazards,
+        clGameDefs.cGAME_ELEMENT_VEHICLE => pFolder.pVehicles,
+        clGameDefs.cGAME_ELEMENT_PROP => pFolder.pProps,
+        clGameDefs.cGAME_ELEMENT_CHECKPOINT => pFolder.pCheckpoints,
+        clGameDefs.cGAME_ELEMENT_PROJECTILE => pFolder.pProjectiles,
+        clGameDefs.cGAME_ELEMENT_PARTICLE => pFolder.pParticles,
+        _ => null,
+    };
+
+    public void mEnabled(bool aEnabled) => gameObject.SetActive(aEnabled);
+
+    /// <summary>Removes every free particle effect.</summary>
+    public void mReset()
+    {
+        var folder = pFolder.pParticles;
+        if (folder == null) return;
+        for (int i = folder.childCount - 1; i >= 0; i--) Destroy(folder.GetChild(i).gameObject);
     }
 }

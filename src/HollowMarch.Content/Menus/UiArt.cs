@@ -1,0 +1,114 @@
+using System.Collections.Concurrent;
+using HollowMarch.Engine;
+
+namespace HollowMarch.Content;
+
+/// <summary>
+/// Pictures of the menus, drawn in code: anti-aliased rounded rectangles (panels, buttons, drop shadows),
+/// dots and the newsfeed placeholder. Each is drawn at the pixel size of its world size, so corners stay round
+/// whatever the panel's aspect, and cached by its parameters.
+/// </summary>
+internal static class UiArt
+{
+    /// <summary>Texture pixels per world unit (the menu camera shows 100 pixels of a 768 × 1024 screen per unit).</summary>
+    public const int PixelsPerUnit = 100;
+
+    private static readonly ConcurrentDictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>A rounded rectangle filling its texture, with a vertical gradient and an optional inner border.</summary>
+    public static Texture2D RoundedRect(float widthUnits, float heightUnits, float radiusUnits, Color top, Color bottom,
+        Color border = default, float borderUnits = 0f, float softnessUnits = 0f)
+    {
+        int w = Math.Max(4, (int)MathF.Round(widthUnits * PixelsPerUnit));
+        int h = Math.Max(4, (int)MathF.Round(heightUnits * PixelsPerUnit));
+        string key = FormattableString.Invariant($"rr:{w}x{h}:{radiusUnits}:{top}:{bottom}:{border}:{borderUnits}:{softnessUnits}");
+        return Cache.GetOrAdd(key, _ => DrawRoundedRect(w, h, radiusUnits * PixelsPerUnit, top, bottom, border,
+            borderUnits * PixelsPerUnit, softnessUnits * PixelsPerUnit));
+    }
+
+    /// <summary>A filled disc with a soft edge.</summary>
+    public static Texture2D Disc(int sizePx, Color color) =>
+        Cache.GetOrAdd(FormattableString.Invariant($"disc:{sizePx}:{color}"), _ => DrawRoundedRect(sizePx, sizePx, sizePx / 2f, color, color, default, 0f, 0f));
+
+    /// <summary>A plain white square: tinted by the sprite colour it makes full-screen fills.</summary>
+    public static Texture2D White() => Cache.GetOrAdd("white", _ =>
+    {
+        var t = new Texture2D(4, 4, "UiWhite");
+        t.Fill(Color.White);
+        t.Apply();
+        return t;
+    });
+
+    /// <summary>What the newsfeed popup shows before (or without) a downloaded picture: sky, hills and a road.</summary>
+    public static Texture2D NewsPlaceholder() => Cache.GetOrAdd("news", _ =>
+    {
+        const int S = 256;
+        var t = new Texture2D(S, S, "NewsPlaceholder");
+        var skyTop = Color.FromHex("#7CC6F2");
+        var skyBottom = Color.FromHex("#CDEBFA");
+        var hill = Color.FromHex("#5DBB4E");
+        var hillDark = Color.FromHex("#3E9B3A");
+        var road = Color.FromHex("#F4E3B5");
+        for (int y = 0; y < S; y++)
+        {
+            float v = y / (float)(S - 1);
+            for (int x = 0; x < S; x++)
+            {
+                float u = x / (float)(S - 1);
+                var c = Color.Lerp(skyBottom, skyTop, v);
+                float back = 0.42f + 0.08f * MathF.Sin(u * 7.0f + 1.3f);
+                float front = 0.30f + 0.06f * MathF.Sin(u * 4.5f);
+                if (v < back) c = hillDark;
+                if (v < front) c = hill;
+                // A road ribbon winding up the front hill.
+                float centre = 0.5f + 0.18f * MathF.Sin(v * 9f);
+                float half = 0.10f * (1f - v / 0.32f);
+                if (v < front && half > 0 && MathF.Abs(u - centre) < half) c = road;
+                t.SetPixel(x, y, c);
+            }
+        }
+        t.Apply();
+        return t;
+    });
+
+    private static Texture2D DrawRoundedRect(int w, int h, float r, Color top, Color bottom, Color border, float borderPx, float soft)
+    {
+        var t = new Texture2D(w, h, "UiRoundedRect");
+        r = MathF.Min(r, MathF.Min(w, h) / 2f);
+        float hw = w / 2f, hh = h / 2f;
+        // A soft edge is blurred across its width, half inside and half outside: keep it inside the picture.
+        float inset = soft > 0f ? soft / 2f : 0f;
+        for (int y = 0; y < h; y++)
+        {
+            // y = 0 is the bottom row.
+            var fill = Color.Lerp(bottom, top, h == 1 ? 1f : y / (float)(h - 1));
+            for (int x = 0; x < w; x++)
+            {
+                float d = SignedDistance(x + 0.5f - hw, y + 0.5f - hh, hw - inset, hh - inset, MathF.Max(0f, r - inset));
+                // Coverage: a one-pixel anti-aliased edge, or a wide soft one for drop shadows.
+                float edge = soft > 0f ? soft : 1f;
+                float cover = Mathf.Clamp01(0.5f - d / edge);
+                if (soft > 0f) cover *= cover;
+                if (cover <= 0f) { t.SetPixel(x, y, Color.Clear); continue; }
+                var c = fill;
+                if (borderPx > 0f && border.a > 0f)
+                {
+                    float inner = Mathf.Clamp01(0.5f - (d + borderPx));
+                    c = Color.Lerp(border, fill, inner);
+                }
+                t.SetPixel(x, y, c.WithAlpha(c.a * cover));
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Distance from the rounded rectangle's edge, negative inside.</summary>
+    private static float SignedDistance(float px, float py, float hw, float hh, float r)
+    {
+        float qx = MathF.Abs(px) - (hw - r);
+        float qy = MathF.Abs(py) - (hh - r);
+        float ox = MathF.Max(qx, 0f), oy = MathF.Max(qy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+}
