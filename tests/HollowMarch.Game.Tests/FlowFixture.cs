@@ -26,8 +26,6 @@ internal sealed class FlowHost : IDisposable
         SystemInfo.deviceType = DeviceType.Desktop;
         clGameData.pPaused = false;
         clSubMain.showNewTracksWarning = false;
-        // No test reaches the network: the like button sees "no connection" unless a test says otherwise.
-        clAndroidTools.pConnectionProbe = static () => false;
         Log.Line += OnLog;
         Host = GameHost.Boot(new GameHostOptions { DataDir = Dir, LogToConsole = false, LogToFile = false, Seed = seed });
         if (!Resources.HasPrefab(clGameDefs.cTEMPLATE_ENGINE_NAME))
@@ -48,7 +46,8 @@ internal sealed class FlowHost : IDisposable
         Host.Dispose();
         SystemInfo.deviceType = DeviceType.Desktop;
         clGameData.pPaused = false;
-        clAndroidTools.pConnectionProbe = clAuxFunctions.mIsNetworkAvailable;
+        Application.platform = RuntimePlatform.LinuxPlayer;
+        clAndroidTools.pNative = null;
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
@@ -164,22 +163,29 @@ internal sealed class FlowHost : IDisposable
     }
 }
 
-/// <summary>An ad network for tests: an interstitial counts as loaded once a condition holds when asked.</summary>
-internal sealed class FakeAdNetwork : clAdManager.IAdNetwork
+/// <summary>An ad SDK for tests: an interstitial counts as loaded once a condition holds when asked.</summary>
+internal sealed class FakeAdNetwork : IAdSdk
 {
     public Func<bool> InterstitialLoaded = static () => false;
     public int InterstitialsShown;
     public int BannersShown;
 
-    public bool mIsLoaded(int aType) => aType == clAdManager.cAD_TYPE_INTERSTITIAL && InterstitialLoaded();
+    public bool isLoaded(int aAdType) => aAdType == clAdManager.cAD_INTERSTITIAL && InterstitialLoaded();
 
-    public void mShow(int aType)
+    public void show(int aAdType)
     {
-        if (aType == clAdManager.cAD_TYPE_INTERSTITIAL) InterstitialsShown++;
+        if (aAdType == clAdManager.cAD_INTERSTITIAL) InterstitialsShown++;
         else BannersShown++;
     }
 
-    public void mHide(int aType) { }
-
-    public void mCache(int aType) { }
+    public void setAutoCache(int aAdType, bool aOn) { }
+    public void disableLocationPermissionCheck() { }
+    public void disableWriteExternalStoragePermissionCheck() { }
+    public void initialize(string aAppKey, int aAdTypes, bool aConsent) { }
+    public void setBannerAnimation(bool aOn) { }
+    public void setListeners(clAdManager aListener) { }
+    public void hide(int aAdType) { }
+    public void cache(int aAdType) { }
+    public void onResume(int aAdTypes) { }
+    public void showTestScreen() { }
 }

@@ -19,7 +19,7 @@ public sealed class FlowWaitTests : IDisposable
         _f.BootToMainMenu();
         _f.Tap(FlowHost.Child(_f.Screen<clSubMain>(), "BtPlay"));
         Assert.True(_f.StepUntil(() => _f.Game.pPrgCtrl == enPrgCtrl.Play, 300));
-        clGameRefs.pAdManager!.pNetwork = _ads;
+        clGameRefs.pAdManager!.pSdk = _ads;
     }
 
     public void Dispose() => _f.Dispose();

@@ -3,7 +3,6 @@ using HollowMarch.Game;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>The two-byte sound.dat: what is written, what is read back, and damaged or missing files.</summary>
-[Collection("Sound")]
 public class SoundDataTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using HollowMarch.Game;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>Slots, ids, volumes, fades, pauses and distance attenuation of the sound manager, down to what the mixer renders.</summary>
-[Collection("Sound")]
 public class SoundManagerTests
 {
     [Fact]
@@ -244,6 +243,31 @@ public class SoundManagerTests
         m.mPause(false);
         Assert.True(m.mIsMusicPlaying());
         Assert.Equal(0.5f, rig.MixPeak(0.1f), 3);
+    }
+
+    [Fact]
+    public void Replaying_paused_music_starts_at_the_asked_sample()
+    {
+        using var rig = new SoundManagerRig();
+        var m = rig.Manager;
+        m.mPlayMusic(0, true, 0, 1f);
+        rig.Seconds(0.5f);
+        m.mPauseMusic(true);
+        m.mPlayMusic(0, true, 44100, 1f);
+        Assert.Equal(2f, m.mGetMusicPlayingTime(), 3);
+        Assert.False(m.pAudio[0].pPaused);
+    }
+
+    [Fact]
+    public void Pause_and_resume_messages_reach_the_manager_by_name()
+    {
+        using var rig = new SoundManagerRig();
+        rig.Manager.mPlaySound(1, true);
+        rig.Manager.gameObject.SendMessage("UMSG_PAUSE_SOUND");
+        Assert.True(rig.Manager.pPaused);
+        Assert.False(rig.Slot(1).isPlaying);
+        rig.Manager.gameObject.SendMessage("UMSG_RESUME_SOUND");
+        Assert.True(rig.Slot(1).isPlaying);
     }
 
     [Fact]

@@ -1,11 +1,7 @@
-using HollowMarch.Engine;
-
 namespace HollowMarch.Content;
 
-/// <summary>Resources of the hud area.</summary>
+/// <summary>Resources of the race HUD.</summary>
 internal static class HudContent
 {
-    public static void Register()
-    {
-    }
+    public static void Register() => InterfaceBuilder.Register();
 }

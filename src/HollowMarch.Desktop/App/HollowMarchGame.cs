@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HollowMarch.Desktop.Audio;
 using HollowMarch.Desktop.Input;
 using HollowMarch.Desktop.Rendering;
 using HollowMarch.Engine;
@@ -27,6 +28,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private readonly InputFeeder _input = new();
 
     private IFrameSession? _session;
+    private AudioOutput? _audio;
     private WorldRenderer? _world;
     private GuiRenderer? _gui;
     private double _interval;
@@ -92,6 +94,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _world = new WorldRenderer(GraphicsDevice);
         _gui = new GuiRenderer(GraphicsDevice, _world.Textures, _world.Fonts);
         _session = _options.Gallery != null ? Gallery.Galleries.Create(_options.Gallery) : GameSession.Boot(_options);
+        _audio = AudioOutput.TryStart(_session.Scene.Audio);
         _limiter.Restart();
     }
 
@@ -109,6 +112,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         Screen.FullScreen = _graphics.IsFullScreen;
         _input.Feed(session.Scene.Input, Window, pp.BackBufferWidth, pp.BackBufferHeight, IsActive);
         session.Tick((float)_interval);
+        _audio?.Update();
         _frameOpen = true;
         base.Update(gameTime);
     }
@@ -217,6 +221,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
+            _audio?.Dispose();
+            _audio = null;
             _session?.Dispose();
             _session = null;
             _world?.Dispose();

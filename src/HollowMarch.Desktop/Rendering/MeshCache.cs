@@ -45,6 +45,7 @@ internal sealed class MeshCache
     private readonly GraphicsDevice _device;
     private MeshVertex[] _vertexScratch = [];
     private NVector3[] _normalScratch = [];
+    private ushort[] _indexScratch = [];
 
     public MeshCache(GraphicsDevice device) { _device = device; }
 
@@ -105,9 +106,9 @@ internal sealed class MeshCache
         if (wide) b.Indices.SetData(tris, 0, count);
         else
         {
-            var shorts = new ushort[count];
-            for (int i = 0; i < count; i++) shorts[i] = (ushort)tris[i];
-            b.Indices.SetData(shorts);
+            if (_indexScratch.Length < count) _indexScratch = new ushort[count];
+            for (int i = 0; i < count; i++) _indexScratch[i] = (ushort)tris[i];
+            b.Indices.SetData(_indexScratch, 0, count);
         }
         b.PrimitiveCount = count / 3;
         b.Valid = true;

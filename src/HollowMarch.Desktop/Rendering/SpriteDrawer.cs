@@ -1,58 +1,37 @@
 using HollowMarch.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace HollowMarch.Desktop.Rendering;
 
 /// <summary>
-/// Sprites as quads in their local XY plane. Rounded corners come from a second texture: the quad is cut
-/// 3 x 3 with corner cells of the corner radius, and the corner cells sample the quarters of a disc mask
-/// while the rest samples its opaque centre. Exact at any size and aspect, smooth edges, one mask for all.
+/// Sprites as quads in their local XY plane. Rounded corners are geometry: the outline is a fan with a few
+/// segments per corner, texture coordinates taken from each vertex's place in the quad. One stock effect,
+/// no second texture unit (which some GL drivers sample wrongly), exact at any size and aspect.
 /// </summary>
 internal sealed class SpriteDrawer : IDisposable
 {
-    private const int MaskSize = 64;
+    private const int CornerSegments = 6;
+    private const int OutlineCount = 4 * (CornerSegments + 1);
 
     private readonly GraphicsDevice _device;
-    private readonly DualTextureEffect _effect;
-    private readonly XnaTexture _mask;
-    private readonly SpriteVertex[] _vertices = new SpriteVertex[16];
-    private readonly short[] _indices = new short[54];
-    private readonly float[] _xs = new float[4], _ys = new float[4], _us = new float[4], _vs = new float[4];
-    private static readonly float[] MaskCoords = [0f, 0.5f, 0.5f, 1f];
+    private readonly BasicEffect _effect;
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[OutlineCount + 1];
+    private readonly short[] _fanIndices = new short[OutlineCount * 3];
+    private readonly short[] _quadIndices = [0, 1, 2, 0, 2, 3];
+    private static readonly (float cx, float cy, float start)[] Corners = [(1, 1, 0f), (-1, 1, 90f), (-1, -1, 180f), (1, -1, 270f)];
 
     public SpriteDrawer(GraphicsDevice device)
     {
         _device = device;
-        _effect = new DualTextureEffect(device) { VertexColorEnabled = true };
-        _mask = BuildMask(device);
-        int k = 0;
-        for (int row = 0; row < 3; row++)
-            for (int col = 0; col < 3; col++)
-            {
-                int a = row * 4 + col;
-                _indices[k++] = (short)a; _indices[k++] = (short)(a + 1); _indices[k++] = (short)(a + 4);
-                _indices[k++] = (short)(a + 1); _indices[k++] = (short)(a + 5); _indices[k++] = (short)(a + 4);
-            }
-    }
-
-    /// <summary>A disc with a soft one-pixel edge. DualTextureEffect doubles the mask's colour, so it is half grey.</summary>
-    private static XnaTexture BuildMask(GraphicsDevice device)
-    {
-        var data = new XnaColor[MaskSize * MaskSize];
-        float r = MaskSize / 2f;
-        for (int y = 0; y < MaskSize; y++)
-            for (int x = 0; x < MaskSize; x++)
-            {
-                float dx = x + 0.5f - r, dy = y + 0.5f - r;
-                float a = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                data[y * MaskSize + x] = new XnaColor(0.5f * a, 0.5f * a, 0.5f * a, a);
-            }
-        var t = new XnaTexture(device, MaskSize, MaskSize);
-        t.SetData(data);
-        return t;
+        _effect = new BasicEffect(device) { LightingEnabled = false, VertexColorEnabled = true, TextureEnabled = true };
+        for (int i = 0; i < OutlineCount; i++)
+        {
+            _fanIndices[i * 3] = 0;
+            _fanIndices[i * 3 + 1] = (short)(1 + i);
+            _fanIndices[i * 3 + 2] = (short)(1 + (i + 1) % OutlineCount);
+        }
     }
 
     public void SetCamera(in Matrix view, in Matrix projection)
@@ -67,40 +46,47 @@ internal sealed class SpriteDrawer : IDisposable
         if (s.sharedMaterial != null) tint *= s.sharedMaterial.color;
         if (tint.a <= 0f) return;
         var size = s.size;
+        if (size.X == 0 || size.Y == 0) return;
         float left = -s.pivot.X * size.X, bottom = -s.pivot.Y * size.Y;
         float right = left + size.X, top = bottom + size.Y;
         float r = Math.Clamp(s.cornerRadius, 0f, 0.5f) * MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Y));
-        float rx = MathF.Sign(size.X) * r, ry = MathF.Sign(size.Y) * r;
-        _xs[0] = left; _xs[1] = left + rx; _xs[2] = right - rx; _xs[3] = right;
-        _ys[0] = top; _ys[1] = top - ry; _ys[2] = bottom + ry; _ys[3] = bottom;
-        for (int i = 0; i < 4; i++)
-        {
-            float u = size.X == 0 ? 0 : (_xs[i] - left) / size.X;
-            _us[i] = s.flipX ? 1f - u : u;
-            _vs[i] = size.Y == 0 ? 0 : (top - _ys[i]) / size.Y;
-        }
         var color = XnaConvert.Premultiplied(tint);
-        for (int row = 0; row < 4; row++)
-            for (int col = 0; col < 4; col++)
-            {
-                ref var v = ref _vertices[row * 4 + col];
-                v.Position = new Vector3(_xs[col], _ys[row], 0);
-                v.Color = color;
-                v.Uv = new Vector2(_us[col], _vs[row]);
-                v.Mask = new Vector2(MaskCoords[col], MaskCoords[row]);
-            }
+
+        Vector2 Uv(float x, float y)
+        {
+            float u = (x - left) / size.X, v = (top - y) / size.Y;
+            return new Vector2(s.flipX ? 1f - u : u, v);
+        }
+
         _effect.World = XnaConvert.ToXna(s.transform.localToWorldMatrix);
         _effect.Texture = texture;
-        _effect.Texture2 = _mask;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _device.SamplerStates[1] = SamplerState.LinearClamp;
         _effect.CurrentTechnique.Passes[0].Apply();
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, 16, _indices, 0, 18);
+        if (r <= 0f)
+        {
+            _vertices[0] = new VertexPositionColorTexture(new Vector3(left, top, 0), color, Uv(left, top));
+            _vertices[1] = new VertexPositionColorTexture(new Vector3(right, top, 0), color, Uv(right, top));
+            _vertices[2] = new VertexPositionColorTexture(new Vector3(right, bottom, 0), color, Uv(right, bottom));
+            _vertices[3] = new VertexPositionColorTexture(new Vector3(left, bottom, 0), color, Uv(left, bottom));
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, 4, _quadIndices, 0, 2);
+            return;
+        }
+        float cx = (left + right) / 2, cy = (top + bottom) / 2;
+        float hx = MathF.Abs(size.X) / 2 - r, hy = MathF.Abs(size.Y) / 2 - r;
+        _vertices[0] = new VertexPositionColorTexture(new Vector3(cx, cy, 0), color, Uv(cx, cy));
+        int k = 1;
+        foreach (var (sx, sy, start) in Corners)
+        {
+            float ox = cx + sx * hx, oy = cy + sy * hy;
+            for (int i = 0; i <= CornerSegments; i++)
+            {
+                float a = (start + 90f * i / CornerSegments) * MathF.PI / 180f;
+                float x = ox + MathF.Cos(a) * r, y = oy + MathF.Sin(a) * r;
+                _vertices[k++] = new VertexPositionColorTexture(new Vector3(x, y, 0), color, Uv(x, y));
+            }
+        }
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, OutlineCount + 1, _fanIndices, 0, OutlineCount);
     }
 
-    public void Dispose()
-    {
-        _effect.Dispose();
-        _mask.Dispose();
-    }
+    public void Dispose() => _effect.Dispose();
 }

@@ -21,21 +21,3 @@ internal struct MeshVertex(Vector3 position, Vector3 normal, Color color, Vector
 
     readonly VertexDeclaration IVertexType.VertexDeclaration => Declaration;
 }
-
-/// <summary>Sprite vertex for DualTextureEffect: the picture's coordinate and the rounded-corner mask's.</summary>
-[StructLayout(LayoutKind.Sequential, Pack = 1)]
-internal struct SpriteVertex : IVertexType
-{
-    public Vector3 Position;
-    public Color Color;
-    public Vector2 Uv;
-    public Vector2 Mask;
-
-    public static readonly VertexDeclaration Declaration = new(
-        new VertexElement(0, VertexElementFormat.Vector3, VertexElementUsage.Position, 0),
-        new VertexElement(12, VertexElementFormat.Color, VertexElementUsage.Color, 0),
-        new VertexElement(16, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0),
-        new VertexElement(24, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 1));
-
-    readonly VertexDeclaration IVertexType.VertexDeclaration => Declaration;
-}

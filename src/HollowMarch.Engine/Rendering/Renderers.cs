@@ -65,6 +65,7 @@ public sealed class TextLabel : Renderer
     public float characterSize { get; set; } = 1f;
     public TextAnchor anchor { get; set; } = TextAnchor.MiddleCenter;
     public Color outlineColor { get; set; } = Color.Clear;
+    /// <summary>Outline thickness in local units, like <see cref="characterSize"/>; drawn when above 0 with a visible colour.</summary>
     public float outlineWidth { get; set; }
     public FontAsset? font { get; set; }
 }

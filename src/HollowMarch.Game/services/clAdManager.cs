@@ -2,80 +2,92 @@ using HollowMarch.Engine;
 
 namespace HollowMarch.Game;
 
-/// <summary>
-/// Banner and interstitial ads, paced to one interstitial every third stage end. The desktop build has no ad
-/// SDK: <see cref="mNoAds"/> is true and nothing is ever loaded; a host may plug a network in through <see cref="pNetwork"/>.
-/// </summary>
+/// <summary>The advertising SDK's operations the game uses. Ad types: interstitial 3, banner 4, bottom banner 8, both 7.</summary>
+public interface IAdSdk
+{
+    void setAutoCache(int aAdType, bool aOn);
+    void disableLocationPermissionCheck();
+    void disableWriteExternalStoragePermissionCheck();
+    void initialize(string aAppKey, int aAdTypes, bool aConsent);
+    void setBannerAnimation(bool aOn);
+    void setListeners(clAdManager aListener);
+    bool isLoaded(int aAdType);
+    void show(int aAdType);
+    void hide(int aAdType);
+    void cache(int aAdType);
+    void onResume(int aAdTypes);
+    void showTestScreen();
+}
+
+/// <summary>No ad network on this platform: nothing ever loads.</summary>
+public sealed class clNullAdSdk : IAdSdk
+{
+    public void setAutoCache(int aAdType, bool aOn) { }
+    public void disableLocationPermissionCheck() { }
+    public void disableWriteExternalStoragePermissionCheck() { }
+    public void initialize(string aAppKey, int aAdTypes, bool aConsent) { }
+    public void setBannerAnimation(bool aOn) { }
+    public void setListeners(clAdManager aListener) { }
+    public bool isLoaded(int aAdType) => false;
+    public void show(int aAdType) { }
+    public void hide(int aAdType) { }
+    public void cache(int aAdType) { }
+    public void onResume(int aAdTypes) { }
+    public void showTestScreen() { }
+}
+
+/// <summary>Banner and interstitial ads: one interstitial every third stage end, never when ads are off.</summary>
 public sealed class clAdManager : Component
 {
-    /// <summary>What the game needs of an advertising SDK, by the SDK's ad-type values.</summary>
-    public interface IAdNetwork
-    {
-        bool mIsLoaded(int aType);
-        void mShow(int aType);
-        void mHide(int aType);
-        void mCache(int aType);
-    }
+    public struct stCounter { public int pBanner; public int pInterstitial; }
+    public struct stRequest { public bool pBanner; public bool pInterstitial; }
 
-    public struct stCounter
-    {
-        public int pBanner;
-        /// <summary>Stage ends since the last request.</summary>
-        public int pInterstitial;
-    }
-
-    public struct stRequest
-    {
-        public bool pBanner;
-        /// <summary>An interstitial is wanted at the current stage end.</summary>
-        public bool pInterstitial;
-    }
-
-    public const bool cENABLED = true;
+    /// <summary>Ads are switched on (a switch, not a constant, so a build can turn them off).</summary>
+    public static readonly bool cENABLED = true;
     public const int cREQUEST_COUNT_BANNER = 1;
-    /// <summary>Stage ends per interstitial.</summary>
     public const int cREQUEST_COUNT_INTER = 3;
-    public const int cAD_TYPE_INTERSTITIAL = 3;
-    public const int cAD_TYPE_BANNER = 4;
-    public const int cAD_TYPE_BANNER_BOTTOM = 8;
+    public const int cAD_INTERSTITIAL = 3, cAD_BANNER = 4, cAD_BANNER_BOTTOM = 8, cAD_INTERSTITIAL_AND_BANNER = 7;
 
     public stCounter pCounter;
     public stRequest pRequest;
-    /// <summary>The ad SDK; null on the desktop, where no ad ever loads.</summary>
-    public IAdNetwork? pNetwork;
 
-    // The first stage end of a run asks for an interstitial.
-    protected override void Awake() => pCounter.pInterstitial = cREQUEST_COUNT_INTER;
+    /// <summary>The SDK; this platform has none.</summary>
+    public IAdSdk pSdk = new clNullAdSdk();
 
-    /// <summary>True when no ad may be shown: not a phone or tablet, ads switched off, or bought off in the profile.</summary>
+    /// <summary>The application key issued by the ad network (setting "ads.appKey").</summary>
+    public static string cAPP_KEY => Settings.Get("ads.appKey");
+
+    protected override void Start()
+    {
+        if (!cENABLED) return;
+        pSdk.setAutoCache(cAD_INTERSTITIAL, false);
+        pSdk.disableLocationPermissionCheck();
+        pSdk.disableWriteExternalStoragePermissionCheck();
+        pSdk.initialize(cAPP_KEY, cAD_INTERSTITIAL_AND_BANNER, !clGameData.pLocalization.pEurope);
+        pSdk.setBannerAnimation(false);
+        pSdk.setListeners(this);
+        // The first stage end of a run asks for an interstitial.
+        pCounter.pInterstitial = cREQUEST_COUNT_INTER;
+    }
+
     public bool mNoAds()
     {
-        if (!clAuxFunctions.mIsMobile() || !cENABLED) return true;
+        if (Application.platform == RuntimePlatform.Android && !clAndroidTools.mIsConnected()) return true;
+        if (!clAuxFunctions.mIsMobile()) return true;
+        if (!cENABLED) return true;
         return clGameRefs.pProfileManager?.mGetNoAds() ?? false;
     }
 
-    public void mShowBanner()
-    {
-        if (!mNoAds()) pNetwork?.mShow(cAD_TYPE_BANNER_BOTTOM);
-    }
+    public void mShowBanner() { if (!mNoAds()) pSdk.show(cAD_BANNER_BOTTOM); }
+    public void mHideBanner() => pSdk.hide(cAD_BANNER);
+    public bool mIsBannerLoaded() => pSdk.isLoaded(cAD_BANNER);
+    public void mRequestInterstitial() { if (!mNoAds()) pSdk.cache(cAD_INTERSTITIAL); }
+    public bool mIsInterstitialLoaded() => !mNoAds() && pSdk.isLoaded(cAD_INTERSTITIAL);
+    public void mShowInterstitial() { if (!mNoAds()) pSdk.show(cAD_INTERSTITIAL); }
+    public void mResetCounters() => pCounter.pInterstitial = 0;
+    public void mShowTestScreen() => pSdk.showTestScreen();
 
-    public void mHideBanner() => pNetwork?.mHide(cAD_TYPE_BANNER);
-
-    public bool mIsBannerLoaded() => pNetwork?.mIsLoaded(cAD_TYPE_BANNER) ?? false;
-
-    public void mRequestInterstitial()
-    {
-        if (!mNoAds()) pNetwork?.mCache(cAD_TYPE_INTERSTITIAL);
-    }
-
-    public bool mIsInterstitialLoaded() => !mNoAds() && (pNetwork?.mIsLoaded(cAD_TYPE_INTERSTITIAL) ?? false);
-
-    public void mShowInterstitial()
-    {
-        if (!mNoAds()) pNetwork?.mShow(cAD_TYPE_INTERSTITIAL);
-    }
-
-    /// <summary>Counts a stage end; every third one (1, 4, 7, ...) requests an interstitial.</summary>
+    /// <summary>Counts a stage end; every third one (starting with the first) asks for an interstitial.</summary>
     public void mAvaliate()
     {
         pRequest.pInterstitial = false;
@@ -83,10 +95,21 @@ public sealed class clAdManager : Component
         if (pCounter.pInterstitial < cREQUEST_COUNT_INTER) return;
         pRequest.pInterstitial = true;
         pCounter.pInterstitial = 0;
-        mRequestInterstitial();
+        if (!mNoAds()) pSdk.cache(cAD_INTERSTITIAL);
     }
 
-    public void mResetCounters() => pCounter.pInterstitial = 0;
+    /// <summary>The application came back to the front.</summary>
+    public void OnApplicationFocus(bool aFocus)
+    {
+        if (aFocus) pSdk.onResume(cAD_INTERSTITIAL_AND_BANNER);
+    }
+
+    public void onBannerLoaded(bool precache) => _ = precache;
+    public void onBannerFailedToLoad() { }
+    public void onBannerShown() { }
+    public void onBannerClicked() { }
+    public void onBannerExpired() { }
+    public void onInterstitialLoaded(bool isPrecache) { _ = isPrecache; Log.Write("Interstitial loaded"); }
 
     public void onInterstitialFailedToLoad()
     {
@@ -94,9 +117,14 @@ public sealed class clAdManager : Component
         pRequest.pInterstitial = false;
     }
 
+    public void onInterstitialShown() => Log.Write("Interstitial opened");
+
     public void onInterstitialClosed()
     {
         Log.Write("Interstitial closed");
-        clGameRefs.pGameManager?.mShowGameResults();
+        clGameRefs.pGameManager?.gameObject.SendMessage("mShowGameResults");
     }
+
+    public void onInterstitialClicked() => Log.Write("Interstitial clicked");
+    public void onInterstitialExpired() => Log.Write("Interstitial expired");
 }

@@ -1,0 +1,184 @@
+using System.Globalization;
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+/// <summary>
+/// The in-race overlay: top bar with the stage numbers, the progress gauge and the score; the start
+/// countdown; and one live rank slot per runner still in the league.
+/// </summary>
+public sealed class clInterface : Component
+{
+    public static clInterface? instance;
+
+    public clMenuPositionComponent? pivotTop;
+    public clMenuPositionComponent? pivotRealtimePos;
+    public TextLabel? txtLevelCurrent, txtLevelNext, txtPoints;
+    public Color colorLevelBaseDefault = new(0.2f, 0.55f, 0.95f);
+    public Color colorLevelBaseCompleted = new(1f, 0.75f, 0.1f);
+    public SpriteRenderer? srNextLevelBase, srLeftLevelCircleBase, srRightLevelCircleBase, srGaugeBase, srCountDownBase;
+    public clMenuGauge? gaugeProgress;
+    public clProfitInformer? profitInformer;
+    public GameObject? countdownPivot;
+    public TextLabel? txtCountDownRaceDesc, txtCountdownNumber;
+    public float countdownElapsedTime;
+    public int countDownState = 4;
+    public Texture2D[] flagIcons = [];
+    public Prefab? prefFakePlayerSlot;
+    public int activeRacersCount;
+    public clFakePlayerSlot[] fakePlayerSlots = [];
+    public Transform[] realtimeSlotPositions = [];
+
+    private const float cCOUNTDOWN_RATE = 1.5f;
+    private const int cMAX_RUNNER_SKIPS = 11;
+    private int pShownScore = int.MinValue;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        gaugeProgress?.SetValue(0);
+        if (srNextLevelBase != null) srNextLevelBase.color = colorLevelBaseDefault;
+        if (srCountDownBase != null) srCountDownBase.color = colorLevelBaseDefault;
+        var theme = clThemeManager.instance;
+        if (theme != null)
+        {
+            var gaugeBase = theme.GetInterfaceGaugeBaseColor();
+            if (srLeftLevelCircleBase != null) srLeftLevelCircleBase.color = gaugeBase;
+            if (srRightLevelCircleBase != null) srRightLevelCircleBase.color = gaugeBase;
+            if (srGaugeBase != null) srGaugeBase.color = gaugeBase;
+            if (txtPoints != null) txtPoints.color = theme.GetInterfaceScoreColor();
+        }
+        int stage = clGameData.pLeague.pStageNum;
+        if (txtLevelCurrent != null) txtLevelCurrent.text = (stage + 1).ToString(CultureInfo.InvariantCulture);
+        if (txtLevelNext != null) txtLevelNext.text = (stage + 2).ToString(CultureInfo.InvariantCulture);
+        countdownPivot?.SetActive(false);
+        countDownState = 4;
+        SetupFakePlayersRealtimeSlots(4 - stage);
+    }
+
+    protected override void Update()
+    {
+        UpdateTopPivotData();
+        if (countDownState != -1) ProcessCountdown();
+    }
+
+    public void UpdateTopPivotData()
+    {
+        if (clGameData.pGame.pPlaying) gaugeProgress?.SetValue(Mathf.Clamp01(clGameData.pStage.pProgress));
+        int score = clGameData.pProperties.pScore;
+        // Formatting only when the score changes keeps the frame free of allocations.
+        if (score != pShownScore && txtPoints != null)
+        {
+            pShownScore = score;
+            txtPoints.text = clAuxFunctions.mFormatValue(score);
+        }
+    }
+
+    public void mStartRaceCountdown() => StartCountdown();
+
+    public bool CountDownIsCompleted() => countDownState == -1;
+
+    public void Show()
+    {
+        pivotTop?.SpringToShowingPosition(0);
+        pivotRealtimePos?.SpringToShowingPosition(0.5f);
+    }
+
+    public void Hide()
+    {
+        pivotTop?.SpringToHiddenPosition(0);
+        pivotRealtimePos?.SpringToHiddenPosition(0);
+    }
+
+    public void LevelCompletedEvent()
+    {
+        if (srNextLevelBase != null) srNextLevelBase.color = colorLevelBaseCompleted;
+        if (txtLevelNext != null) txtLevelNext.color = Color.White;
+    }
+
+    private void StartCountdown()
+    {
+        if (txtCountDownRaceDesc != null)
+            txtCountDownRaceDesc.text = "Race " + (clGameData.pLeague.pStageNum + 1).ToString(CultureInfo.InvariantCulture) + "/" + 3;
+        if (txtCountdownNumber != null) txtCountdownNumber.text = "3";
+        countdownElapsedTime = 4;
+        countDownState = 3;
+        countdownPivot?.SetActive(true);
+        mPlay(clGameDefs.cSOUND_START_LOW);
+    }
+
+    private void ProcessCountdown()
+    {
+        if (countDownState is < 0 or > 3) return;
+        countdownElapsedTime -= cCOUNTDOWN_RATE * Time.deltaTime;
+        // One step per frame at most, so a long frame cannot skip a number.
+        switch (countDownState)
+        {
+            case 3 when countdownElapsedTime < 3: mStep(2, "2", clGameDefs.cSOUND_START_LOW); break;
+            case 2 when countdownElapsedTime < 2: mStep(1, "1", clGameDefs.cSOUND_START_LOW); break;
+            case 1 when countdownElapsedTime < 1: mStep(0, "GO", clGameDefs.cSOUND_START_HIGH); break;
+            case 0 when countdownElapsedTime < 0:
+                countDownState = -1;
+                countdownPivot?.SetActive(false);
+                break;
+        }
+    }
+
+    private void mStep(int aState, string aText, int aSound)
+    {
+        countDownState = aState;
+        if (txtCountdownNumber != null) txtCountdownNumber.text = aText;
+        mPlay(aSound);
+    }
+
+    private static void mPlay(int aSound) => clGameRefs.pSoundManager?.mPlaySound(aSound);
+
+    public void SetupFakePlayersRealtimeSlots(int numberOfRacers)
+    {
+        if (numberOfRacers >= realtimeSlotPositions.Length)
+        {
+            Log.Write("ERROR: More Hardcoded slot positions are needed on the interface!");
+            return;
+        }
+        activeRacersCount = numberOfRacers;
+        fakePlayerSlots = new clFakePlayerSlot[numberOfRacers];
+        var runners = clGameData.pRunners;
+        int runner = 0;
+        for (int k = 0; k < numberOfRacers; k++)
+        {
+            if (prefFakePlayerSlot == null)
+            {
+                Log.Write("ERROR: Unable to retrieve fake player slot script from a missing slot template");
+                return;
+            }
+            var copy = scene.Instantiate(prefFakePlayerSlot, transform);
+            var slot = copy.GetComponent<clFakePlayerSlot>();
+            if (slot == null)
+            {
+                Log.Write("ERROR: Unable to retrieve fake player slot script from " + prefFakePlayerSlot.Name);
+                return;
+            }
+            int skips = 0;
+            while (runner < runners.Length && runners[runner].pEliminated && skips < cMAX_RUNNER_SKIPS)
+            {
+                runner++;
+                skips++;
+            }
+            if (runner >= runners.Length || runners[runner].pEliminated)
+            {
+                Log.Write("ERROR: No players available to insert on realtime slot");
+                Destroy(copy);
+                return;
+            }
+            slot.Init(this, runners[runner].pName, runners[runner].pCountry, k, runner);
+            fakePlayerSlots[k] = slot;
+            runner++;
+        }
+    }
+}
