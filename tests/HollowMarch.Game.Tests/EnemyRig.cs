@@ -6,20 +6,22 @@ namespace HollowMarch.Game.Tests;
 
 /// <summary>
 /// A small scene for AI runner tests: a flat road (top at height 0), a path manager that hands out the
-/// routes given to it in order, four league runners, and AI runners built with the parts the runner
-/// resource provides (logical and drawn runner, mesh, vehicle slot, shadow, badge, body sphere, ray-cast point).
+/// routes given to it in order, four league runners, the race engine object runners report to, and AI
+/// runners built either with the bare parts the runner resource provides (logical and drawn runner, mesh,
+/// vehicle slot, shadow, badge, body sphere, ray-cast point) or from the real resource.
 /// </summary>
 internal sealed class EnemyRig : IDisposable
 {
     public const float Dt = 1f / 60f;
     public readonly Scene Scene = new();
     public readonly clPathManager Paths;
+    public readonly clEngine Engine;
     public readonly List<string> Log = [];
     private readonly Func<long> _clock = clAuxFunctions.pClockTicks;
 
     public EnemyRig(bool road = true)
     {
-        Engine.Log.ToConsole = false;
+        HollowMarch.Engine.Log.ToConsole = false;
         Scene.Current = Scene;
         clGameRefs.mClear();
         clGameData.mReset();
@@ -27,8 +29,11 @@ internal sealed class EnemyRig : IDisposable
         clGameData.pRunners = new clGameData.stRunner[4];
         for (int i = 0; i < 4; i++) clGameData.pRunners[i].pID = i;
         clMonoBase.pWarmUpDone = true;
-        Engine.Log.Line += Log.Add;
+        HollowMarch.Engine.Log.Line += Log.Add;
         Paths = new GameObject("PathManager", Scene).AddComponent<clPathManager>();
+        var engine = new GameObject("Engine", Scene);
+        Engine = engine.AddComponent<clEngine>();
+        clGameRefs.pEngine = new clGenericHolder<clEngine>(engine);
         if (road) AddBox("Road", clGameDefs.cLAYERMASK_ROAD, new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
     }
 
@@ -54,9 +59,15 @@ internal sealed class EnemyRig : IDisposable
     /// An AI runner at <paramref name="start"/> (local to its root, as the race engine places it), started by
     /// one frame and switched on. Call <see cref="SetRoutes"/> first.
     /// </summary>
-    public clEnemy_00 AddRunner(int id, Vector3 start, bool enable = true)
+    public clEnemy_00 AddRunner(int id, Vector3 start, bool enable = true, bool fromResource = false)
     {
-        var enemy = Build(Scene, id);
+        clEnemy_00 enemy;
+        if (fromResource)
+        {
+            Content.GameContent.RegisterAll();
+            enemy = Scene.Instantiate(Resources.Load<Prefab>("Game/Enemies/Enemy_00")!).GetComponent<clEnemy_00>()!;
+        }
+        else enemy = Build(Scene, id);
         enemy.mSetParameters(id, start, 3.3f, id);
         Scene.Step(Dt);
         if (enable) enemy.mEnabled(true);
@@ -134,7 +145,7 @@ internal sealed class EnemyRig : IDisposable
 
     public void Dispose()
     {
-        Engine.Log.Line -= Log.Add;
+        HollowMarch.Engine.Log.Line -= Log.Add;
         clAuxFunctions.pClockTicks = _clock;
         clMonoBase.pWarmUpDone = false;
         clGameRefs.mClear();

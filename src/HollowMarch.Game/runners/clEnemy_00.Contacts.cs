@@ -60,13 +60,13 @@ public sealed partial class clEnemy_00
             case clItemDefs.cITEM_01:
                 aCollider.enabled = false;
                 aItem.mEventEnemyContact();
-                mEngine()?.mEventEnemyToken(pID);
+                clGameData.mAddRacerTokens(pID);
                 break;
             case clItemDefs.cITEM_00:
                 // The rank freezes here; the runner still runs on to its own finish point.
                 if (pCollider != null) pCollider.enabled = false;
                 mShow(pRank.pTransform, false);
-                mEngine()?.mEventEnemyGoal(pID);
+                clGameData.mSetRacerReachGoal(pID);
                 break;
         }
     }
