@@ -48,6 +48,7 @@ public sealed partial class clEngine
 
     public void mEventPlayerGoal()
     {
+        pDistance.pEnabled = false;
         clGameData.pStage.pProgress = 1f;
         clGameData.mSetRacerReachGoal(clGameDefs.cPLAYER_RUNNER_ID);
     }
