@@ -25,5 +25,6 @@ public static class GameContent
         HudContent.Register();
         AudioContent.Register();
         DataContent.Register();
+        RaceContent.Register();
     }
 }
