@@ -14,7 +14,7 @@ namespace HollowMarch.Content;
 public sealed class AutoplayDriver : Component
 {
     /// <summary>How far ahead along the course line the player aims, world units.</summary>
-    private const float Lookahead = 2.5f;
+    private const float Lookahead = 3.5f;
     /// <summary>Fastest heading change the finger asks for, degrees per second.</summary>
     private const float MaxTurnSpeed = 240f;
     /// <summary>Share of the screen width kept free at each side before the finger re-grips.</summary>
@@ -22,9 +22,9 @@ public sealed class AutoplayDriver : Component
     /// <summary>Height of the finger, as a share of the screen height (inside the steering region).</summary>
     private const float FingerHeight = 0.3f;
     /// <summary>Headings tried, in order, when the aimed one would run off the course (degrees from the aim).</summary>
-    private static readonly float[] Detours = [0f, 12f, -12f, 24f, -24f, 36f, -36f, 50f, -50f, 65f, -65f];
-    /// <summary>Distances ahead where the course must have something to stand on.</summary>
-    private static readonly float[] Probes = [0.8f, 1.6f];
+    private static readonly float[] Detours = [0f, 10f, -10f, 20f, -20f, 30f, -30f, 45f, -45f, 60f, -60f, 80f, -80f];
+    /// <summary>Distances ahead where the course must have something to stand on, world units.</summary>
+    private static readonly float[] Probes = [0.7f, 1.5f, 2.5f, 3.5f];
 
     private readonly List<Vector3> _route = new(64);
     private readonly (int id, Vector2 position)[] _finger = new (int, Vector2)[1];
@@ -32,6 +32,7 @@ public sealed class AutoplayDriver : Component
     private int _segment;
     private bool _pressed;
     private int _surfaceMask;
+    private int _roadMask;
 
     /// <summary>Frames in which the driver had its finger on the steering region.</summary>
     public int FramesSteered { get; private set; }
@@ -41,7 +42,11 @@ public sealed class AutoplayDriver : Component
     /// <summary>Puts a driver into the scene; it steers every race the game starts.</summary>
     public static AutoplayDriver Attach(Scene scene) => new GameObject("Autoplay", scene).AddComponent<AutoplayDriver>();
 
-    protected override void Awake() => _surfaceMask = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD, clGameDefs.cLAYERMASK_GROUND);
+    protected override void Awake()
+    {
+        _surfaceMask = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD, clGameDefs.cLAYERMASK_GROUND);
+        _roadMask = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD);
+    }
 
     // After the engine's step, so the finger it writes is what the engine reads on the next frame.
     protected override void LateUpdate()
@@ -85,7 +90,11 @@ public sealed class AutoplayDriver : Component
         FramesSteered++;
     }
 
-    /// <summary>Heading (degrees, the runner's convention) towards a point a little ahead on the course line, avoiding holes.</summary>
+    /// <summary>
+    /// Heading (degrees, the runner's convention) towards a point a little ahead on the course line. Of the
+    /// headings near it, the nearest that stays on road wins (road is twice as fast as grass), else the
+    /// nearest that stays on anything, else the aim itself.
+    /// </summary>
     private float AimHeading(Vector3 position)
     {
         var flat = new Vector3(position.X, 0, position.Z);
@@ -94,24 +103,23 @@ public sealed class AutoplayDriver : Component
         if (d.LengthSquared() < 1e-6f) return clGameData.pPlayer.pArrowAngle;
         float aim = HeadingOf(d);
         for (int i = 0; i < Detours.Length; i++)
-        {
-            float h = aim + Detours[i];
-            if (Supported(position, h)) return h;
-        }
+            if (Supported(position, aim + Detours[i], _roadMask)) return aim + Detours[i];
+        for (int i = 0; i < Detours.Length; i++)
+            if (Supported(position, aim + Detours[i], _surfaceMask)) return aim + Detours[i];
         return aim;
     }
 
     /// <summary>Direction of travel of heading θ is (−sin θ, 0, −cos θ).</summary>
     private static float HeadingOf(Vector3 d) => Mathf.Repeat360(MathF.Atan2(-d.X, -d.Z) * Mathf.Rad2Deg);
 
-    private bool Supported(Vector3 position, float heading)
+    private static bool Supported(Vector3 position, float heading, int mask)
     {
         float r = heading * Mathf.Deg2Rad;
         var dir = new Vector3(-MathF.Sin(r), 0, -MathF.Cos(r));
         for (int i = 0; i < Probes.Length; i++)
         {
             var p = position + dir * Probes[i];
-            if (!Physics.Raycast(new Vector3(p.X, position.Y + 4f, p.Z), -Vector3.UnitY, 12f, _surfaceMask)) return false;
+            if (!Physics.Raycast(new Vector3(p.X, position.Y + 4f, p.Z), -Vector3.UnitY, 12f, mask)) return false;
         }
         return true;
     }
@@ -141,8 +149,8 @@ public sealed class AutoplayDriver : Component
     private Vector3 LookaheadPoint(Vector3 flat)
     {
         if (_route.Count < 2) return _route.Count == 1 ? _route[0] : flat;
-        // Move on while the player is past the end of the current segment.
-        while (_segment < _route.Count - 2 && Projection(flat, _segment) >= 1f) _segment++;
+        // The nearest segment: after a fall the player is back at a spawn point, maybe far behind.
+        _segment = NearestSegment(flat);
         float t = Projection(flat, _segment);
         var a = _route[_segment];
         var b = _route[_segment + 1];
@@ -159,6 +167,21 @@ public sealed class AutoplayDriver : Component
             point = end;
             s++;
         }
+    }
+
+    private int NearestSegment(Vector3 flat)
+    {
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int s = 0; s < _route.Count - 1; s++)
+        {
+            var a = _route[s];
+            var onSegment = Vector3.Lerp(a, _route[s + 1], Math.Clamp(Projection(flat, s), 0f, 1f));
+            float d = Vector3.DistanceSquared(flat, onSegment);
+            // Ties go to the later segment, so a checkpoint corner is left behind once reached.
+            if (d <= bestDistance) { bestDistance = d; best = s; }
+        }
+        return best;
     }
 
     private float Projection(Vector3 flat, int segment)

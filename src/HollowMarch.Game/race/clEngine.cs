@@ -103,7 +103,6 @@ public sealed partial class clEngine : Component
     /// <summary>The fly-by ends when the race camera is this close to the player's camera anchor.</summary>
     private const float cFLYBY_END_DISTANCE = 2.0f;
     private const int cPLAYER = -1;
-    private const int cTRICK_IDLE = 1;
     private static readonly Vector3 cINFORM_POSITION = new(0, 1.0f, 0);
     private static readonly Vector3 cINFORM_POSITION_NOTCH = new(0, 1.5f, 0);
 
@@ -468,10 +467,11 @@ public sealed partial class clEngine : Component
 
     private clEnemy_00? mEnemy(int aIndex) => (uint)aIndex < (uint)pEnemies.Length ? pEnemies[aIndex] : null;
 
+    /// <summary>Not riding, not heading for a vehicle, push state idle: the AI runner's own availability test.</summary>
     private bool mIsEnemyFree(int aIndex)
     {
         var e = mEnemy(aIndex);
-        return e != null && !e.pVehicle.pEnabled && !e.pVehicle.pGrabbing && (int)e.pTrick.pCtrl == cTRICK_IDLE;
+        return e != null && e.mIsAvailableToBeTricked();
     }
 
     /// <summary>Offender first, victim second, for every queued push; then the queue is empty.</summary>
