@@ -197,6 +197,21 @@ public class AudioMixerTests
         Assert.Equal(Rate / 2 - 1, LastSound(s));
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0.75f)]
+    public void Play_on_a_paused_source_starts_over_unless_it_was_seeked(bool seek, float expected)
+    {
+        var (scene, src) = Rig(Dc(1f));
+        src.Play();
+        Render(scene.Audio, 0.25f);
+        src.Pause();
+        if (seek) src.time = 0.75f;
+        src.Play();
+        Assert.Equal(expected, src.time, 3);
+        Assert.True(src.isPlaying);
+    }
+
     [Fact]
     public void Stereo_clip_keeps_its_sides_and_pan_balances_them()
     {
@@ -308,17 +323,30 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Mixing_is_clamped_and_master_volume_scales_everything()
+    public void Loud_mix_is_limited_below_full_scale_and_master_volume_scales_everything()
     {
         var (scene, a) = Rig(Dc(1f, 0.8f));
         var b = new GameObject("Second", scene).AddComponent<AudioSource>();
         b.clip = Dc(1f, 0.8f);
         a.Play();
         b.Play();
-        Assert.Equal(1f, Render(scene.Audio, 0.01f)[0]);
+        Assert.InRange(Render(scene.Audio, 0.01f)[0], 0.99f, 1f);
         scene.Audio.MasterVolume = 0.25f;
         Render(scene.Audio, 0.01f);
         Assert.Equal(0.4f, Render(scene.Audio, 0.01f)[0], 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-0.8f, -0.8f)]
+    [InlineData(0.9f, 0.8924f)]
+    [InlineData(-1.2f, -0.9928f)]
+    [InlineData(50f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Limiter_leaves_normal_levels_alone_and_bends_peaks_under_full_scale(float input, float expected)
+    {
+        Assert.Equal(expected, AudioMixer.Limit(input), 4);
     }
 
     [Fact]

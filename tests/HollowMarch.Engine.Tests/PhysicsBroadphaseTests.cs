@@ -39,12 +39,13 @@ public class PhysicsBroadphaseTests
             for (int k = 0; k < 20; k++)
             {
                 var c = all[rng.Next(all.Count)];
-                switch (rng.Next(4))
+                switch (rng.Next(5))
                 {
                     case 0: c.transform.position += new Vector3(R(-2, 2), R(-1, 1), R(-2, 2)); break;
                     case 1: c.transform.position = P(); break;
                     case 2: c.enabled = !c.enabled; break;
                     case 3: c.transform.Rotate(R(-30, 30), R(-30, 30), 0); break;
+                    case 4: c.gameObject.layer = rng.Next(4); break;
                 }
             }
             if (round % 5 == 0) f.Step();
@@ -58,7 +59,7 @@ public class PhysicsBroadphaseTests
                 bool hit = f.World.Raycast(o, d, out var h, 60f, mask);
                 var expect = BruteRay(all, o, d, 60f, mask, out float expectT);
                 Assert.Equal(expect != null, hit);
-                if (hit) { Assert.Equal(expectT, h.distance, 3); hits++; }
+                if (hit) { Assert.InRange(h.distance, expectT - 1e-3f, expectT + 1e-3f); hits++; }
 
                 var centre = P();
                 float radius = R(0.5f, 6);

@@ -52,6 +52,9 @@ public class PhysicsQueryTests
         ground.gameObject.layer = Solid;
         Assert.True(f.World.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var h, 100, Layers.GetMask("Ground", "Road"), QueryTriggerInteraction.Ignore));
         Assert.Equal("road", h.collider.name);
+        ground.gameObject.layer = 20;
+        Assert.True(f.World.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out h, 100, 1 << 20));
+        Assert.Equal("ground", h.collider.name);
     }
 
     public enum Gone { Disabled, Inactive, InactiveParent, DestroyedObject, DestroyedComponent }

@@ -200,4 +200,27 @@ public class PhysicsRaycastTests
         Assert.True(f.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit));
         Assert.Equal(2f, hit.distance, 5);
     }
+
+    /// <summary>Surface code compares angles between the normal and the runner's axes exactly, so turned pieces must not leave 1e-8 crumbs.</summary>
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void Normals_OfPiecesTurnedInRightAngles_AreExact(float yaw)
+    {
+        var f = new PhysicsFixture();
+        f.MeshOf(PhysicsFixture.Ramp(), Vector3.Zero, new Vector3(0, yaw, 0), layer: 9);
+        f.Box(new Vector3(0, 0, 20), new Vector3(4, 1, 2), new Vector3(0, yaw, 0), layer: 10);
+        var local = Vector3.Normalize(new Vector3(0, 2, -1));
+        var turned = Vector3.Transform(local, Rotation.Euler(0, yaw, 0));
+        var probe = Vector3.Transform(new Vector3(0, 0, 1), Rotation.Euler(0, yaw, 0));
+
+        Assert.True(f.World.Raycast(probe + new Vector3(0, 5, 0), -Vector3.UnitY, out var ramp, 10, 1 << 9));
+        Assert.Equal(0f, yaw == 180f ? ramp.normal.X : ramp.normal.Z);
+        VectorAssert.Near(turned, ramp.normal);
+        Assert.Equal(90f, Mathf.Angle(ramp.normal, yaw == 180f ? Vector3.UnitX : Vector3.UnitZ));
+
+        Assert.True(f.World.Raycast(new Vector3(0, 5, 20), -Vector3.UnitY, out var top, 10, 1 << 10));
+        Assert.Equal(Vector3.UnitY, top.normal);
+    }
 }

@@ -257,4 +257,69 @@ public class PhysicsTriggerTests
         f.Step();
         Assert.Single(log.Entered);
     }
+
+    /// <summary>Random moves and switches: the enters reported each frame are exactly the pairs that began touching.</summary>
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void Contacts_MatchBruteForce(int seed)
+    {
+        var rng = new System.Random(seed);
+        var f = new PhysicsFixture();
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        Vector3 P() => new(R(-6, 6), R(-2, 2), R(-6, 6));
+        var all = new List<Collider>();
+        var heard = new List<(Collider receiver, Collider other)>();
+        for (int i = 0; i < 40; i++)
+        {
+            Collider c = (i % 3) switch
+            {
+                0 => f.Box(P(), new Vector3(R(0.5f, 2), R(0.5f, 2), R(0.5f, 2)), new Vector3(0, R(0, 90), 0), trigger: i % 2 == 0),
+                1 => f.Sphere(P(), R(0.3f, 1.2f), trigger: i % 2 == 0),
+                _ => f.MeshOf(PhysicsFixture.Ramp(), P(), new Vector3(0, R(0, 360), 0)),
+            };
+            var receiver = c;
+            Log(c).OnEnter = other => heard.Add((receiver, other));
+            all.Add(c);
+        }
+        var before = new HashSet<(Collider, Collider)>();
+        int enters = 0;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            foreach (var c in all.OrderBy(_ => rng.Next()).Take(6))
+            {
+                switch (rng.Next(4))
+                {
+                    case 0: case 1: c.transform.position += new Vector3(R(-0.5f, 0.5f), R(-0.3f, 0.3f), R(-0.5f, 0.5f)); break;
+                    case 2: c.enabled = !c.enabled; break;
+                    case 3: if (c is not MeshCollider) c.isTrigger = !c.isTrigger; break;
+                }
+            }
+            heard.Clear();
+            f.Step();
+
+            var now = new HashSet<(Collider, Collider)>();
+            for (int i = 0; i < all.Count; i++)
+                for (int j = i + 1; j < all.Count; j++)
+                {
+                    Collider a = all[i], b = all[j];
+                    if (!a.isActiveAndEnabled || !b.isActiveAndEnabled || (!a.isTrigger && !b.isTrigger)) continue;
+                    a.EnsureFresh(); b.EnsureFresh();
+                    if (Narrowphase.Overlaps(a, b)) now.Add((a, b));
+                }
+            var expected = new List<(Collider, Collider)>();
+            foreach (var (a, b) in now.Except(before))
+            {
+                if (a.isTrigger) expected.Add((a, b));
+                if (b.isTrigger) expected.Add((b, a));
+            }
+            Assert.Equal(expected.OrderBy(Key), heard.OrderBy(Key));
+            Assert.Equal(now.Count, f.World.ContactCount);
+            enters += heard.Count;
+            before = now;
+        }
+        Assert.True(enters > 10, $"only {enters} enters");
+    }
+
+    private static string Key((Collider, Collider) p) => $"{p.Item1.GetHashCode()}:{p.Item2.GetHashCode()}";
 }

@@ -246,6 +246,31 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void Replaying_paused_music_starts_at_the_asked_sample()
+    {
+        using var rig = new SoundManagerRig();
+        var m = rig.Manager;
+        m.mPlayMusic(0, true, 0, 1f);
+        rig.Seconds(0.5f);
+        m.mPauseMusic(true);
+        m.mPlayMusic(0, true, 44100, 1f);
+        Assert.Equal(2f, m.mGetMusicPlayingTime(), 3);
+        Assert.False(m.pAudio[0].pPaused);
+    }
+
+    [Fact]
+    public void Pause_and_resume_messages_reach_the_manager_by_name()
+    {
+        using var rig = new SoundManagerRig();
+        rig.Manager.mPlaySound(1, true);
+        rig.Manager.gameObject.SendMessage("UMSG_PAUSE_SOUND");
+        Assert.True(rig.Manager.pPaused);
+        Assert.False(rig.Slot(1).isPlaying);
+        rig.Manager.gameObject.SendMessage("UMSG_RESUME_SOUND");
+        Assert.True(rig.Slot(1).isPlaying);
+    }
+
+    [Fact]
     public void Pause_marks_only_what_plays_and_resume_plays_on_from_the_same_place()
     {
         using var rig = new SoundManagerRig();

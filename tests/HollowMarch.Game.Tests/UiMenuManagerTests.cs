@@ -202,6 +202,81 @@ public sealed class UiMenuManagerTests : IDisposable
         Assert.Equal(opens, Application.LastOpenedUrl == news.pStoreURL);
     }
 
+    /// <summary>A news manager that has resolved a picture with a usable link.</summary>
+    private clNewsManager ReadyNews()
+    {
+        var news = new GameObject("NewsManager", _ui.Scene).AddComponent<clNewsManager>();
+        _ui.Step();
+        news.pPrgCtrl = clNewsManager.enPrgCtrl.Done;
+        news.pCanShow = true;
+        news.pImagePath = Path.Combine(Path.GetTempPath(), "hm-ui-news-" + Guid.NewGuid().ToString("N") + ".jpg");
+        File.WriteAllBytes(news.pImagePath, [0xFF, 0xD8]);
+        news.pData.pGoogleURL = "https://example.org/promoted";
+        return news;
+    }
+
+    private int NewsfeedRequests() => _ui.CountLogs("ERROR: Unable to instantiate requested popup of type index: 10");
+
+    [Fact]
+    public void TheNewsfeedIsOfferedOnceOnTheIdleMainMenuAfterASecond()
+    {
+        // The test manager has no popup resources: each offer shows up as one failed request of kind 10.
+        _mm.pPopupManager!.pPopupDefinitions = new string[18];
+        _mm.pPopupManager.pPopupDefinitions[clPopupManager.POPUP_ID_NEWSFEED] = "UiTestNoSuchPopup";
+        var news = ReadyNews();
+        clSubMain.allowShowNewsfeed = true;
+        try
+        {
+            Settle();
+            int idleFrames = 0;
+            while (NewsfeedRequests() == 0 && idleFrames < 40) { _ui.Step(); idleFrames++; }
+            // Idle time counts from the frame the main menu became active: 16 frames of 1/16 s.
+            Assert.InRange(idleFrames, 15, 17);
+            Assert.True(_mm.idleTasks.newsfeedDone);
+            _ui.Steps(40);
+            Assert.Equal(1, NewsfeedRequests());
+
+            // A new initialisation offers it again.
+            _mm.Initialize();
+            _ui.Steps(60);
+            Assert.Equal(2, NewsfeedRequests());
+        }
+        finally
+        {
+            clSubMain.allowShowNewsfeed = false;
+            File.Delete(news.pImagePath);
+        }
+    }
+
+    [Theory]
+    // the main menu forbids it / another screen is in place
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void TheNewsfeedWaitsForTheMainMenuAndItsPermission(bool allowed, bool otherScreen)
+    {
+        _mm.pPopupManager!.pPopupDefinitions = new string[18];
+        _mm.pPopupManager.pPopupDefinitions[clPopupManager.POPUP_ID_NEWSFEED] = "UiTestNoSuchPopup";
+        var news = ReadyNews();
+        clSubMain.allowShowNewsfeed = allowed;
+        try
+        {
+            Settle();
+            if (otherScreen)
+            {
+                _mm.RequestMenuIndex(1);
+                _ui.Steps(3);
+            }
+            _ui.Steps(60);
+            Assert.Equal(0, NewsfeedRequests());
+            Assert.False(_mm.idleTasks.newsfeedDone);
+        }
+        finally
+        {
+            clSubMain.allowShowNewsfeed = false;
+            File.Delete(news.pImagePath);
+        }
+    }
+
     [Fact]
     public void ShareMessagesArePostedOnTheBus()
     {

@@ -228,3 +228,97 @@ public sealed class UiResultOpener : Component
 
     public void NTF_RESULT() => Open?.Invoke();
 }
+
+/// <summary>The popup kinds with behaviour of their own, built from small test resources.</summary>
+public sealed class UiPopupKindTests : IDisposable
+{
+    private readonly UiScene _ui = new();
+    private readonly clPopupManager _pm;
+
+    public UiPopupKindTests()
+    {
+        Register("UiTestUnlock", s =>
+        {
+            var root = new GameObject("Unlock", s);
+            var popup = root.AddComponent<clPopupFunnyUnlock>();
+            popup.pivot = Panel(s, root, "Pivot", false);
+            popup.pivotLeft = Panel(s, root, "Left", true);
+            popup.buttonsToActivate = [Child(s, root, "Share"), Child(s, root, "Close")];
+            return root;
+        });
+        Register("UiTestStars", s =>
+        {
+            var root = new GameObject("Stars", s);
+            var popup = root.AddComponent<clPopupEarnedStars>();
+            popup.amountText = Child(s, root, "Amount").AddComponent<TextLabel>();
+            return root;
+        });
+        Register("UiTestEndRun", s =>
+        {
+            var root = new GameObject("EndRun", s);
+            root.AddComponent<clPopupEndRun>();
+            return root;
+        });
+        _pm = _ui.Spawn<clPopupManager>(p => p.pPopupDefinitions = ["UiTestUnlock", "UiTestStars", "UiTestEndRun"]);
+        _pm.Initialize();
+    }
+
+    public void Dispose() => _ui.Dispose();
+
+    private static void Register(string name, Func<Scene, GameObject> build)
+        => Resources.RegisterPrefab(clPopupManager.cTEMPLATE_POPUP_PATH + name, build);
+
+    private static GameObject Child(Scene s, GameObject parent, string name)
+    {
+        var g = new GameObject(name, s);
+        g.transform.SetParent(parent.transform, false);
+        return g;
+    }
+
+    private static clMenuPositionComponent Panel(Scene s, GameObject parent, string name, bool hidden)
+    {
+        var g = Child(s, parent, name);
+        g.AddComponent<clSpring2D>();
+        var p = g.AddComponent<clMenuPositionComponent>();
+        p.showingPosition = new Vector3(0f, 1f, 0f);
+        p.hiddenPosition = new Vector3(-9f, 1f, 0f);
+        p.isHidding = hidden;
+        return p;
+    }
+
+    [Fact]
+    public void TheUnlockPopupRevealsItsSidePanelsAndButtonsAfterASecond()
+    {
+        int id = _pm.RequestPopupOK(0, "", "", "", "", false);
+        var popup = Assert.IsType<clPopupFunnyUnlock>(_pm.GetPopupInstanceByID(id));
+        Assert.True(clPopupFunnyUnlock.isActive);
+        Assert.NotNull(clNotificationCenter.Instance.mObserversOf("NTF_UNLOCK_CHAR_SHARE"));
+        _ui.Step();
+        Assert.All(popup.buttonsToActivate, b => Assert.False(b.activeSelf));
+        // 1 s at 1/16 s is sixteen frames; the reveal needs the timer past it.
+        _ui.Steps(15);
+        Assert.False(popup.buttonsToActivate[0].activeSelf);
+        _ui.Step();
+        Assert.All(popup.buttonsToActivate, b => Assert.True(b.activeSelf));
+        Assert.False(popup.pivotLeft!.IsIdle());
+
+        Assert.True(_pm.RequestDismissPopUp(id));
+        Assert.Null(clNotificationCenter.Instance.mObserversOf("NTF_UNLOCK_CHAR_SHARE"));
+        Assert.Null(clNotificationCenter.Instance.mObserversOf("NTF_UNLOCK_POPUP_SHARE_GRAB_DONE"));
+    }
+
+    [Fact]
+    public void EarnedStarsShowsTheRewardAndEndRunTracksItsLife()
+    {
+        clPopupEarnedStars.rewardAmount = 250;
+        int stars = _pm.RequestPopupOK(1, "", "", "", "", false);
+        int endRun = _pm.RequestPopupYesNo(2, "", "", "", "", "", false);
+        _ui.Step();
+        Assert.Equal("+250", ((clPopupEarnedStars)_pm.GetPopupInstanceByID(stars)!).amountText!.text);
+        Assert.True(clPopupEndRun.isActive);
+        Assert.Contains("Popup End Run... Start", _ui.Logs);
+        _pm.RequestDismissPopUp(endRun);
+        Assert.False(clPopupEndRun.isActive);
+        Assert.Contains("Popup End Run... Will clean up", _ui.Logs);
+    }
+}

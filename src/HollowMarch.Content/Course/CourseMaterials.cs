@@ -14,13 +14,5 @@ public static class CourseMaterials
     public static readonly Material TreeWood = Make("matTreeWood", new Color(0.55f, 0.36f, 0.22f));
     public static readonly Material TreeLeaves = Make("matTreeLeaves", new Color(0.22f, 0.62f, 0.30f));
 
-    private static Material Make(string name, Color color)
-    {
-        var m = new Material(name) { shader = "Flat" };
-        m.SetColor("_MainColor", color);
-        m.SetFloat("_TopLight", 1.0f);
-        m.SetFloat("_FrontLight", 0.8f);
-        m.SetFloat("_RightLight", 0.6f);
-        return m;
-    }
+    private static Material Make(string name, Color color) => FlatMaterial.Lit(name, color);
 }

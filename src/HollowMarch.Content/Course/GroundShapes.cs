@@ -13,7 +13,7 @@ public static class GroundShapes
 {
     /// <summary>Side of the small island (Ground_50) and of the big one (Ground_100), world units.</summary>
     public const float cSMALL = 16f, cLARGE = 32f;
-    private const float cLIP = 0.35f;
+    private const float cLIP = 0.45f;
 
     private static readonly Dictionary<string, GroundPiece> Pieces = new(StringComparer.Ordinal)
     {
@@ -51,11 +51,15 @@ public static class GroundShapes
             collider.Cap(top, 0, up: true);
             grass.Loft(top, -cLIP, top, 0);
             // Soil tapers in two tiers, a little lopsided so the islands do not look stamped out.
-            var mid = MeshBuilder.Scaled(top, 0.84f, new Vector2(0.3f, -0.2f));
+            // Soil: a near-vertical band the camera sees, then a taper into the sky.
+            var band = MeshBuilder.Scaled(top, 0.97f);
+            var mid = MeshBuilder.Scaled(top, 0.86f, new Vector2(0.3f, -0.2f));
             var low = MeshBuilder.Scaled(top, 0.46f, new Vector2(-0.4f, 0.5f));
-            soil.Loft(mid, -Depth * 0.55f, top, -cLIP);
-            soil.Tint = new Color(0.86f, 0.86f, 0.86f);
-            soil.Loft(low, -Depth, mid, -Depth * 0.55f);
+            soil.Loft(band, -Depth * 0.35f, top, -cLIP);
+            soil.Tint = new Color(0.88f, 0.88f, 0.88f);
+            soil.Loft(mid, -Depth * 0.6f, band, -Depth * 0.35f);
+            soil.Tint = new Color(0.76f, 0.76f, 0.76f);
+            soil.Loft(low, -Depth, mid, -Depth * 0.6f);
             soil.Cap(low, -Depth, up: false);
             foreach (var m in Mounds) AddMound(grass, collider, m);
             return new PieceMeshes(grass.ToMesh("Ground_Grass"), soil.ToMesh("Ground_Soil"), collider.ToMesh("Ground_Collider"));

@@ -33,11 +33,13 @@ internal static class PropShapes
                 float x0 = -0.5f + col * cell, z0 = -1.75f + row * cell;
                 b.QuadFacing(new(x0, y, z0), new(x0 + cell, y, z0), new(x0 + cell, y, z0 + cell), new(x0, y, z0 + cell), Vector3.UnitY);
             }
+        // Short posts beside the road with pennants: they mark the line without hiding the runners.
         var red = new MeshBuilder();
-        foreach (var z in new[] { -2.6f, 2.6f })
+        foreach (var z in new[] { -2.45f, 2.45f })
         {
-            white.BoxCentered(new Vector3(0, 1.1f, z), new Vector3(0.14f, 2.2f, 0.14f));
-            red.Box(new Vector3(0.07f, 1.45f, z - 0.05f), new Vector3(0.95f, 2.15f, z + 0.05f));
+            white.BoxCentered(new Vector3(0, 0.55f, z), new Vector3(0.12f, 1.1f, 0.12f));
+            red.QuadFacing(new(0.06f, 1.08f, z), new(0.06f, 0.72f, z), new(0.62f, 0.9f, z), new(0.62f, 0.9f, z), -Vector3.UnitZ);
+            red.QuadFacing(new(0.06f, 1.08f, z + 0.01f), new(0.06f, 0.72f, z + 0.01f), new(0.62f, 0.9f, z + 0.01f), new(0.62f, 0.9f, z + 0.01f), Vector3.UnitZ);
         }
         return [new("Checks", white.ToMesh("StartLine_White"), PropMaterials.White), new("Dark", dark.ToMesh("StartLine_Dark"), PropMaterials.Dark),
             new("Flags", red.ToMesh("StartLine_Flags"), PropMaterials.Red)];

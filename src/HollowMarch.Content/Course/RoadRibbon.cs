@@ -1,4 +1,5 @@
 using System.Numerics;
+using HollowMarch.Engine;
 
 namespace HollowMarch.Content;
 
@@ -23,6 +24,9 @@ internal sealed class RoadRibbon
     public const float cKERB_RAISE = 0.06f;
     /// <summary>Depth of the slab below the lowest point of the piece.</summary>
     public const float cTHICKNESS = 0.6f;
+    /// <summary>Length of the faint bands along the road that make speed readable (world units).</summary>
+    public const float cBAND = 2f;
+    private static readonly Color cBAND_TINT = new(0.95f, 0.95f, 0.95f);
 
     public List<RoadStation> Stations { get; } = new();
     public bool CapStart { get; init; } = true;
@@ -52,6 +56,7 @@ internal sealed class RoadRibbon
     {
         var st = Stations;
         var lastForward = Vector3.UnitX;
+        float along = 0;
         for (int i = 0; i + 1 < st.Count; i++)
         {
             var s = st[i];
@@ -63,7 +68,12 @@ internal sealed class RoadRibbon
                 continue;
             }
             lastForward = Vector3.Normalize(fwd);
+            float length = fwd.Length();
+            bool banded = ((int)MathF.Floor((along + length * 0.5f) / cBAND) & 1) == 1;
+            along += length;
+            path.Tint = side.Tint = banded ? cBAND_TINT : Color.White;
             Strip(path, side, collider, s, t);
+            side.Tint = Color.White;
             var outLeft = Flat(s.Left - s.Right);
             if (s.WallLeft && t.WallLeft) Wall(side, s.Left, t.Left, s.KerbLeft && t.KerbLeft, baseY, outLeft);
             if (s.WallRight && t.WallRight) Wall(side, s.Right, t.Right, s.KerbRight && t.KerbRight, baseY, -outLeft);

@@ -27,11 +27,11 @@ public static class RoadShapes
         Add(clRoadDefs.cROAD_CURVE_S_3, new Vector3(16, 0, -8), 0, () => [SCurve(16, -8)]);
         Add(clRoadDefs.cROAD_CURVE_S_4, new Vector3(16, 0, 8), 0, () => [SCurve(16, 8)]);
         Add(clRoadDefs.cROAD_DIVISION_1, new Vector3(24, 0, 0), 0, Division);
-        Add(clRoadDefs.cROAD_HILL_1, new Vector3(16, 0, 0), 0, () => [Profile(16, x => Hump(x, 16, 1f))]);
-        Add(clRoadDefs.cROAD_HILL_2, new Vector3(20, 0, 0), 0, () => [Profile(20, x => Hump(x, 20, 2f))]);
-        Add(clRoadDefs.cROAD_HILL_3, new Vector3(12, 1.5f, 0), 0, () => [Profile(12, x => Mathf.SmoothStep(0, 1.5f, x / 12f))]);
-        Add(clRoadDefs.cROAD_HILL_4, new Vector3(12, -1.5f, 0), 0, () => [Profile(12, x => Mathf.SmoothStep(0, -1.5f, x / 12f))]);
-        Add(clRoadDefs.cROAD_HILL_5, new Vector3(24, 0, 0), 0, () => [Profile(24, x => Hump(x % 12f, 12, 1f))]);
+        Add(clRoadDefs.cROAD_HILL_1, new Vector3(16, 0, 0), 0, () => [Profile(16, x => Hump(x, 16, 1f), 0.5f)]);
+        Add(clRoadDefs.cROAD_HILL_2, new Vector3(20, 0, 0), 0, () => [Profile(20, x => Hump(x, 20, 2f), 0.5f)]);
+        Add(clRoadDefs.cROAD_HILL_3, new Vector3(12, 1.5f, 0), 0, () => [Profile(12, x => Mathf.SmoothStep(0, 1.5f, x / 12f), 0.5f)]);
+        Add(clRoadDefs.cROAD_HILL_4, new Vector3(12, -1.5f, 0), 0, () => [Profile(12, x => Mathf.SmoothStep(0, -1.5f, x / 12f), 0.5f)]);
+        Add(clRoadDefs.cROAD_HILL_5, new Vector3(24, 0, 0), 0, () => [Profile(24, x => Hump(x % 12f, 12, 1f), 0.5f)]);
         float r = cSTEP_RISE;
         AddSteps(clRoadDefs.cROAD_STEP_1, (2, 0), (2, r));
         AddSteps(clRoadDefs.cROAD_STEP_2, (2, 0), (2, -r));
@@ -71,7 +71,7 @@ public static class RoadShapes
     private static float Hump(float x, float length, float height) => height * 0.5f * (1 - MathF.Cos(2 * MathF.PI * x / length));
 
     /// <summary>A straight ribbon along +X whose height follows <paramref name="heightAt"/>, sampled every <paramref name="step"/> units.</summary>
-    private static RoadRibbon Profile(float length, Func<float, float> heightAt, float step = 1f)
+    private static RoadRibbon Profile(float length, Func<float, float> heightAt, float step)
     {
         var r = new RoadRibbon();
         int n = Math.Max(1, (int)MathF.Round(length / step));

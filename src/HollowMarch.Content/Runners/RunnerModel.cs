@@ -62,22 +62,9 @@ public static class RunnerModel
         return m;
     }
 
-    private static Material Flat(string name, Color c)
-    {
-        var m = new Material(name) { shader = "Flat" };
-        m.SetColor("_MainColor", c);
-        m.SetFloat("_TopLight", 1.0f);
-        m.SetFloat("_FrontLight", 0.82f);
-        m.SetFloat("_RightLight", 0.64f);
-        return m;
-    }
+    private static Material Flat(string name, Color c) => FlatMaterial.Lit(name, c, 1.0f, 0.82f, 0.64f);
 
-    private static Material Unlit(string name, Color c)
-    {
-        var m = new Material(name) { shader = "Unlit" };
-        m.SetColor("_MainColor", c);
-        return m;
-    }
+    private static Material Unlit(string name, Color c) => FlatMaterial.Unlit(name, c);
 
     private static Mesh? _torso, _pelvis, _head, _arm, _leg, _shadow, _arrow;
 

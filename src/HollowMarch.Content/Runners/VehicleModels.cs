@@ -13,15 +13,7 @@ public static class VehicleModels
 
     private static Mesh? _board, _wheel, _kartBody, _kartSeat, _steer, _bumper;
 
-    private static Material Flat(string name, Color c)
-    {
-        var m = new Material(name) { shader = "Flat" };
-        m.SetColor("_MainColor", c);
-        m.SetFloat("_TopLight", 1.0f);
-        m.SetFloat("_FrontLight", 0.82f);
-        m.SetFloat("_RightLight", 0.64f);
-        return m;
-    }
+    private static Material Flat(string name, Color c) => FlatMaterial.Lit(name, c, 1.0f, 0.82f, 0.64f);
 
     private static void EnsureMeshes()
     {

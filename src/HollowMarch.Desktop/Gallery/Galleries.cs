@@ -9,7 +9,12 @@ internal static class Galleries
     [
         ("render", () => new RenderGallery()),
         ("runners", () => new SceneGallery(HollowMarch.Content.RunnerGalleryScene.Build)),
+        ("hazards", () => new SceneGallery(HollowMarch.Content.HazardGalleryScene.Build)),
+        ("items", () => new SceneGallery(HollowMarch.Content.ItemGalleryScene.Build)),
+        ("vehicles", () => new SceneGallery(HollowMarch.Content.VehicleGalleryScene.Build)),
+        ("particles", () => new SceneGallery(HollowMarch.Content.ParticleGalleryScene.Build)),
         ("hud", () => new SceneGallery(HollowMarch.Content.HudGalleryScene.Build)),
+        ("popups", () => new SceneGallery(HollowMarch.Content.PopupGalleryScene.Build)),
     ];
 
     public static IEnumerable<string> Names

@@ -54,12 +54,21 @@ public sealed class AudioMixer
             float master = _masterVolume;
             for (int i = 0; i < _sources.Count; i++) MixSource(_sources[i], output, frames, master);
         }
-        for (int i = 0; i < output.Length; i++)
-        {
-            float v = output[i];
-            output[i] = v > 1f ? 1f : v < -1f ? -1f : v;
-        }
+        for (int i = 0; i < output.Length; i++) output[i] = Limit(output[i]);
         return frames;
+    }
+
+    /// <summary>Level above which the mix is bent softly towards full scale instead of clipping hard.</summary>
+    public const float LimiterKnee = 0.8f;
+
+    /// <summary>Unchanged up to the knee, then a soft curve that never passes ±1.</summary>
+    public static float Limit(float v)
+    {
+        float a = MathF.Abs(v);
+        if (a <= LimiterKnee) return v;
+        if (float.IsNaN(a)) return 0f;
+        float bent = LimiterKnee + (1f - LimiterKnee) * MathF.Tanh((a - LimiterKnee) / (1f - LimiterKnee));
+        return v < 0 ? -bent : bent;
     }
 
     /// <summary>

@@ -36,6 +36,8 @@ public sealed class AudioSource : Component
     internal bool Paused;
     internal float GainLeft = 1f, GainRight = 1f;
     internal float AppliedLeft, AppliedRight;
+    // A seek made before Play says where to start, even on a source that is already playing or paused.
+    private bool _seeked;
 
     public const float MinPitch = 0.01f;
     public const float MaxPitch = 3f;
@@ -140,17 +142,17 @@ public sealed class AudioSource : Component
     public float time
     {
         get { lock (Mixer.Gate) return _clip == null ? 0f : (float)(Position / _clip.frequency); }
-        set { lock (Mixer.Gate) if (_clip != null) Position = Math.Clamp(value * (double)_clip.frequency, 0, _clip.samples); }
+        set { lock (Mixer.Gate) if (_clip != null) { Position = Math.Clamp(value * (double)_clip.frequency, 0, _clip.samples); _seeked = true; } }
     }
 
     /// <summary>Playback position in clip frames.</summary>
     public int timeSamples
     {
         get { lock (Mixer.Gate) return (int)Position; }
-        set { lock (Mixer.Gate) if (_clip != null) Position = Math.Clamp(value, 0, _clip.samples); }
+        set { lock (Mixer.Gate) if (_clip != null) { Position = Math.Clamp(value, 0, _clip.samples); _seeked = true; } }
     }
 
-    /// <summary>Starts the clip; a source already playing starts over. A disabled source does not play.</summary>
+    /// <summary>Starts the clip; a source already playing starts over unless it was just seeked. A disabled source does not play.</summary>
     public void Play() => Begin(0);
 
     /// <summary>Starts the clip after <paramref name="delaySeconds"/> of playback time; it counts as playing meanwhile.</summary>
@@ -177,7 +179,8 @@ public sealed class AudioSource : Component
         var mixer = Mixer;
         lock (mixer.Gate)
         {
-            if (Playing) Position = 0;
+            if (Playing && !_seeked) Position = 0;
+            _seeked = false;
             Playing = true;
             Paused = false;
             DelayFrames = delayFrames;

@@ -5,6 +5,7 @@ public sealed class GameObject : EngineObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private int _layer;
 
     /// <summary>Creates an object in the current scene.</summary>
     public GameObject(string name = "GameObject") : this(name, Scene.Current) { }
@@ -21,7 +22,17 @@ public sealed class GameObject : EngineObject
     public Transform transform { get; }
     public string tag { get; set; } = "Untagged";
     /// <summary>Layer index 0..31, see <see cref="Layers"/>.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Physics keeps one tree per layer.
+            scene.Physics.OnLayerChanged(this);
+        }
+    }
     public bool activeSelf => _activeSelf;
     public IReadOnlyList<Component> Components => _components;
 

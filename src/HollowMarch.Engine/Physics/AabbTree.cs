@@ -38,9 +38,18 @@ internal sealed class AabbTree
     private int _used;
 
     public int Height => _root == Null ? 0 : _nodes[_root].Height;
+    public bool IsEmpty => _root == Null;
+
+    /// <summary>Where the ray enters the root box, for visiting several trees nearest first.</summary>
+    public bool RayEntersRoot(Vector3 origin, Vector3 invDir, float maxT, out float enter)
+    {
+        enter = 0;
+        return _root != Null && MatrixMath.RaySlab(origin, invDir, maxT, _nodes[_root].Min, _nodes[_root].Max, out enter);
+    }
 
     public int Insert(Collider item, Vector3 min, Vector3 max)
     {
+        MatrixMath.Pad(ref min, ref max);
         int leaf = Allocate();
         ref var n = ref _nodes[leaf];
         n.Min = min; n.Max = max; n.Item = item; n.Height = 0;
@@ -57,6 +66,7 @@ internal sealed class AabbTree
     /// <summary>Refits a leaf to a new tight box; re-inserts only when it left its fat box (or the fat box is far too big).</summary>
     public bool Move(int proxy, Vector3 min, Vector3 max, float margin)
     {
+        MatrixMath.Pad(ref min, ref max);
         ref var n = ref _nodes[proxy];
         bool inside = n.Min.X <= min.X && n.Min.Y <= min.Y && n.Min.Z <= min.Z && n.Max.X >= max.X && n.Max.Y >= max.Y && n.Max.Z >= max.Z;
         if (inside)
@@ -94,25 +104,38 @@ internal sealed class AabbTree
         }
     }
 
+    /// <summary>Visits leaves the ray crosses, nearer subtrees first, skipping any that start beyond the visitor's current length.</summary>
     public void Raycast<TVisitor>(Vector3 origin, Vector3 dir, float maxT, ref TVisitor visitor) where TVisitor : struct, IRayVisitor
     {
         if (_root == Null) return;
         var inv = MatrixMath.SafeInverse(dir);
-        Span<int> stack = Height < StackSize - 2 ? stackalloc int[StackSize] : new int[Height + 2];
-        int sp = 0;
-        stack[sp++] = _root;
         var nodes = _nodes;
+        if (!MatrixMath.RaySlab(origin, inv, maxT, nodes[_root].Min, nodes[_root].Max, out float rootEnter)) return;
+        bool small = Height < StackSize - 2;
+        Span<int> stack = small ? stackalloc int[StackSize] : new int[Height + 2];
+        Span<float> enters = small ? stackalloc float[StackSize] : new float[Height + 2];
+        int sp = 0;
+        stack[sp] = _root; enters[sp++] = rootEnter;
         while (sp > 0)
         {
-            ref var n = ref nodes[stack[--sp]];
-            if (!MatrixMath.RayHitsAabb(origin, inv, maxT, n.Min, n.Max)) continue;
+            --sp;
+            if (enters[sp] > maxT) continue;
+            ref var n = ref nodes[stack[sp]];
             if (n.IsLeaf)
             {
                 maxT = visitor.Visit(n.Item!, maxT);
                 continue;
             }
-            stack[sp++] = n.Child2;
-            stack[sp++] = n.Child1;
+            int c1 = n.Child1, c2 = n.Child2;
+            bool h1 = MatrixMath.RaySlab(origin, inv, maxT, nodes[c1].Min, nodes[c1].Max, out float t1);
+            bool h2 = MatrixMath.RaySlab(origin, inv, maxT, nodes[c2].Min, nodes[c2].Max, out float t2);
+            if (h1 && h2)
+            {
+                if (t1 <= t2) { stack[sp] = c2; enters[sp++] = t2; stack[sp] = c1; enters[sp++] = t1; }
+                else { stack[sp] = c1; enters[sp++] = t1; stack[sp] = c2; enters[sp++] = t2; }
+            }
+            else if (h1) { stack[sp] = c1; enters[sp++] = t1; }
+            else if (h2) { stack[sp] = c2; enters[sp++] = t2; }
         }
     }
 

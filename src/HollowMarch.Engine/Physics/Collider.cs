@@ -17,8 +17,9 @@ public abstract class Collider : Component
     // Bookkeeping of the world the collider is registered with (null while not registered).
     internal PhysicsWorld? World;
     internal int Proxy = -1;
+    /// <summary>The layer whose tree holds <see cref="Proxy"/>.</summary>
+    internal int TreeLayer;
     internal int Slot = -1;
-    internal int TriggerSlot = -1;
     /// <summary>Fresh on every registration, so a re-enabled collider makes new contacts.</summary>
     internal int ContactId;
     internal bool Queued;

@@ -57,4 +57,22 @@ internal static class Geometry
         float r = h.X * MathF.Abs(axis.X) + h.Y * MathF.Abs(axis.Y) + h.Z * MathF.Abs(axis.Z);
         return !(MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r);
     }
+
+    /// <summary>
+    /// Zeroes normal components left tiny by rotation rounding (a 90° turn gives 1e-8, not 0) and renormalises,
+    /// so a face that is axis-aligned in the world reports an exactly axis-aligned normal; game code compares
+    /// angles between hit normals and axes exactly.
+    /// </summary>
+    public static Vector3 SnapNormal(Vector3 n)
+    {
+        const float Tiny = 1e-6f;
+        var s = new Vector3(MathF.Abs(n.X) < Tiny ? 0 : n.X, MathF.Abs(n.Y) < Tiny ? 0 : n.Y, MathF.Abs(n.Z) < Tiny ? 0 : n.Z);
+        // Axis-aligned results come out exact: (0, 1, 0) rather than (0, 1.0000001, 0).
+        if (s.X == 0 && s.Y == 0 && s.Z != 0) return new Vector3(0, 0, MathF.Sign(s.Z));
+        if (s.X == 0 && s.Z == 0 && s.Y != 0) return new Vector3(0, MathF.Sign(s.Y), 0);
+        if (s.Y == 0 && s.Z == 0 && s.X != 0) return new Vector3(MathF.Sign(s.X), 0, 0);
+        if (s == n) return n;
+        float len = s.Length();
+        return len < 0.5f ? n : s / len;
+    }
 }

@@ -262,6 +262,7 @@ internal static class Narrowphase
                 break;
         }
         if (!hit || !(distance > 0f)) { direction = default; distance = 0; return false; }
+        direction = Geometry.SnapNormal(direction);
         return true;
     }
 

@@ -18,12 +18,27 @@ public sealed partial class PhysicsWorld
         var dir = direction / len;
         SyncMoved();
         var v = new RayVisitor(origin, dir, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction));
-        _tree.Raycast(origin, dir, maxDistance, ref v);
+        // Layer trees nearest first: once something is hit, trees that start beyond it are skipped.
+        var inv = MatrixMath.SafeInverse(dir);
+        Span<float> enters = stackalloc float[32];
+        Span<int> order = stackalloc int[32];
+        int n = 0;
+        for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
+        {
+            int layer = BitOperations.TrailingZeroCount(layers);
+            if (!_trees[layer]!.RayEntersRoot(origin, inv, maxDistance, out float enter)) continue;
+            int at = n++;
+            while (at > 0 && enters[at - 1] > enter) { enters[at] = enters[at - 1]; order[at] = order[at - 1]; at--; }
+            enters[at] = enter;
+            order[at] = layer;
+        }
+        for (int i = 0; i < n && enters[i] <= v.BestT; i++)
+            _trees[order[i]]!.Raycast(origin, dir, v.BestT, ref v);
         if (v.Best == null) return false;
         hit = new RaycastHit
         {
             point = origin + dir * v.BestT,
-            normal = v.BestNormal,
+            normal = Geometry.SnapNormal(v.BestNormal),
             distance = v.BestT,
             collider = v.Best,
             transform = v.Best.transform,
@@ -48,7 +63,8 @@ public sealed partial class PhysicsWorld
         SyncMoved();
         var v = new OverlapSphereVisitor(new Sphere(center, radius), results, layerMask, HitsTriggers(queryTriggerInteraction));
         var e = new Vector3(radius);
-        _tree.Query(center - e, center + e, ref v);
+        for (int layers = layerMask & _usedLayers; layers != 0 && !v.Full; layers &= layers - 1)
+            _trees[BitOperations.TrailingZeroCount(layers)]!.Query(center - e, center + e, ref v);
         return v.Count;
     }
 
@@ -111,7 +127,9 @@ public sealed partial class PhysicsWorld
             if (!MatrixMath.AabbOverlap(_sphere.Center - new Vector3(_sphere.Radius), _sphere.Center + new Vector3(_sphere.Radius), c.WorldMin, c.WorldMax)) return true;
             if (!Narrowphase.SphereOverlaps(_sphere, c)) return true;
             _results[Count++] = c;
-            return Count < _results.Length;
+            return !Full;
         }
+
+        public readonly bool Full => Count >= _results.Length;
     }
 }

@@ -1,58 +1,85 @@
+using System.Numerics;
+
 namespace HollowMarch.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private HashSet<long> _contacts = new();
-    private HashSet<long> _nextContacts = new();
-    private readonly List<Collider> _candidates = new();
-    private readonly List<TriggerEnter> _enters = new();
-    private readonly List<Component> _receivers = new();
+    // Sized up front so a busy frame rarely has to grow them.
+    private List<Contact> _contacts = new(64);
+    private List<Contact> _nextContacts = new(64);
+    private HashSet<long> _contactKeys = new(64);
+    private HashSet<long> _nextContactKeys = new(64);
+    private readonly List<Collider> _candidates = new(64);
+    private readonly List<Contact> _enters = new(16);
+    private readonly List<Component> _receivers = new(16);
+    /// <summary>A collider left the world: its contacts must go even if nothing else changed.</summary>
+    private bool _removedSinceStep;
 
-    private readonly record struct TriggerEnter(Collider Trigger, int TriggerId, Collider Other, int OtherId);
+    /// <summary>A touching pair; <see cref="A"/> is a trigger (B may be one too).</summary>
+    private readonly record struct Contact(long Key, Collider A, int AId, Collider B, int BId);
 
-    /// <summary>Trigger pairs touching after the last step.</summary>
+    /// <summary>Pairs touching after the last step (trigger against any collider).</summary>
     public int ContactCount => _contacts.Count;
 
     /// <summary>
     /// Finds trigger contacts that began since the last step and delivers <c>OnTriggerEnter(other)</c> to the
     /// enabled components of the trigger's object (to both objects when both colliders are triggers).
     /// A contact ends when the shapes stop touching or either collider leaves the world; it can then begin again.
-    /// Pairs where neither collider moved keep their state without a shape test. Runs once per frame before updates.
+    /// Only colliders that moved, changed or joined since the last step are tested: the rest keep their
+    /// contacts as they were. Runs once per frame before updates.
     /// </summary>
     internal void Step()
     {
         SyncMoved();
-        if (_changed.Count > 0) FindContacts();
+        if (_changed.Count > 0 || _removedSinceStep) FindContacts();
         DeliverEnters();
     }
 
     private void FindContacts()
     {
         _nextContacts.Clear();
-        for (int i = 0; i < _triggers.Count; i++)
+        _nextContactKeys.Clear();
+        // Pairs of two still colliders stand as they were.
+        for (int i = 0; i < _contacts.Count; i++)
         {
-            var trigger = _triggers[i];
-            _candidates.Clear();
-            var collect = new CollectVisitor(_candidates);
-            _tree.Query(trigger.WorldMin, trigger.WorldMax, ref collect);
-            for (int k = 0; k < _candidates.Count; k++)
-            {
-                var other = _candidates[k];
-                if (ReferenceEquals(other, trigger) || ReferenceEquals(other.gameObject, trigger.gameObject)) continue;
-                // Two triggers: the one with the lower id owns the pair.
-                if (other.TriggerSlot >= 0 && other.ContactId < trigger.ContactId) continue;
-                long key = PairKey(trigger.ContactId, other.ContactId);
-                bool before = _contacts.Contains(key);
-                bool touching = trigger.Changed || other.Changed ? Narrowphase.Overlaps(trigger, other) : before;
-                if (!touching) continue;
-                _nextContacts.Add(key);
-                if (!before) _enters.Add(new TriggerEnter(trigger, trigger.ContactId, other, other.ContactId));
-            }
+            var c = _contacts[i];
+            if (c.A.Changed || c.B.Changed || !StillRegistered(c.A, c.AId) || !StillRegistered(c.B, c.BId)) continue;
+            _nextContacts.Add(c);
+            _nextContactKeys.Add(c.Key);
+        }
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var x = _changed[i];
+            if (x.World == this) FindContactsOf(x);
         }
         _candidates.Clear();
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
+        (_contactKeys, _nextContactKeys) = (_nextContactKeys, _contactKeys);
         for (int i = 0; i < _changed.Count; i++) _changed[i].Changed = false;
         _changed.Clear();
+        _removedSinceStep = false;
+    }
+
+    private void FindContactsOf(Collider x)
+    {
+        _candidates.Clear();
+        var collect = new CollectVisitor(_candidates);
+        for (int layers = _usedLayers; layers != 0; layers &= layers - 1)
+            _trees[BitOperations.TrailingZeroCount(layers)]!.Query(x.WorldMin, x.WorldMax, ref collect);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            var y = _candidates[k];
+            if (!x.isTrigger && !y.isTrigger) continue;
+            if (ReferenceEquals(y, x) || ReferenceEquals(y.gameObject, x.gameObject)) continue;
+            // Both changed: the one with the lower id tests the pair.
+            if (y.Changed && y.ContactId < x.ContactId) continue;
+            if (!Narrowphase.Overlaps(x, y)) continue;
+            long key = PairKey(x.ContactId, y.ContactId);
+            var contact = x.isTrigger ? new Contact(key, x, x.ContactId, y, y.ContactId) : new Contact(key, y, y.ContactId, x, x.ContactId);
+            if (!_nextContactKeys.Add(key)) continue;
+            _nextContacts.Add(contact);
+            if (!_contactKeys.Contains(key)) _enters.Add(contact);
+        }
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -66,10 +93,9 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _enters.Count; i++)
             {
                 var e = _enters[i];
-                if (!StillRegistered(e.Trigger, e.TriggerId) || !StillRegistered(e.Other, e.OtherId)) continue;
-                Deliver(e.Trigger, e.Other);
-                if (e.Other.isTrigger && StillRegistered(e.Trigger, e.TriggerId) && StillRegistered(e.Other, e.OtherId))
-                    Deliver(e.Other, e.Trigger);
+                if (!StillRegistered(e.A, e.AId) || !StillRegistered(e.B, e.BId)) continue;
+                Deliver(e.A, e.B);
+                if (e.B.isTrigger && StillRegistered(e.A, e.AId) && StillRegistered(e.B, e.BId)) Deliver(e.B, e.A);
             }
         }
         finally

@@ -1,7 +1,8 @@
 namespace HollowMarch.Engine;
 
 /// <summary>
-/// The scene's collision world: registered colliders in a dynamic AABB tree, queries and trigger contacts.
+/// The scene's collision world: registered colliders in dynamic AABB trees (one per layer, so a query on a
+/// few layers walks only their trees), queries and trigger contacts.
 /// Colliders join on enable and leave on disable or destroy. Transforms tell the world when they move, so a
 /// moved collider is refreshed before the next query or step and a still one costs nothing.
 /// Queries allocate nothing.
@@ -12,11 +13,12 @@ public sealed partial class PhysicsWorld
     private const float MovingMargin = 0.25f;
 
     private readonly Scene _scene;
-    private readonly AabbTree _tree = new();
+    private readonly AabbTree?[] _trees = new AabbTree?[32];
+    /// <summary>Bit per layer whose tree holds colliders.</summary>
+    private int _usedLayers;
     private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _triggers = new();
-    private readonly List<Collider> _moved = new();
-    private readonly List<Collider> _changed = new();
+    private readonly List<Collider> _moved = new(64);
+    private readonly List<Collider> _changed = new(64);
     private int _nextContactId;
 
     internal PhysicsWorld(Scene scene) { _scene = scene; }
@@ -36,10 +38,9 @@ public sealed partial class PhysicsWorld
         c.ContactId = ++_nextContactId;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
-        if (c.isTrigger) AddTrigger(c);
         c.EnsureFresh();
         // A fresh collider gets a tight tree box; it is fattened once it is seen moving.
-        c.Proxy = _tree.Insert(c, c.WorldMin, c.WorldMax);
+        InsertProxy(c);
         c.transform.PhysicsListener = this;
         MarkChanged(c);
     }
@@ -47,13 +48,42 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
-        _tree.Remove(c.Proxy);
-        c.Proxy = -1;
+        RemoveProxy(c);
+        _removedSinceStep = true;
         RemoveAt(_colliders, c.Slot, static (x, i) => x.Slot = i);
         c.Slot = -1;
-        if (c.TriggerSlot >= 0) RemoveTrigger(c);
         c.World = null;
         if (!HasRegisteredCollider(c.gameObject)) c.transform.PhysicsListener = null;
+    }
+
+    private void InsertProxy(Collider c)
+    {
+        int layer = c.gameObject.layer & 31;
+        var tree = _trees[layer] ??= new AabbTree();
+        c.TreeLayer = layer;
+        c.Proxy = tree.Insert(c, c.WorldMin, c.WorldMax);
+        _usedLayers |= 1 << layer;
+    }
+
+    private void RemoveProxy(Collider c)
+    {
+        var tree = _trees[c.TreeLayer]!;
+        tree.Remove(c.Proxy);
+        c.Proxy = -1;
+        if (tree.IsEmpty) _usedLayers &= ~(1 << c.TreeLayer);
+    }
+
+    /// <summary>Moves the object's colliders to the tree of its new layer.</summary>
+    internal void OnLayerChanged(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider c || c.World != this || c.TreeLayer == (go.layer & 31)) continue;
+            RemoveProxy(c);
+            c.EnsureFresh();
+            InsertProxy(c);
+        }
     }
 
     private bool HasRegisteredCollider(GameObject go)
@@ -76,24 +106,9 @@ public sealed partial class PhysicsWorld
         list.RemoveAt(last);
     }
 
-    private void AddTrigger(Collider c)
-    {
-        c.TriggerSlot = _triggers.Count;
-        _triggers.Add(c);
-    }
-
-    private void RemoveTrigger(Collider c)
-    {
-        RemoveAt(_triggers, c.TriggerSlot, static (x, i) => x.TriggerSlot = i);
-        c.TriggerSlot = -1;
-    }
-
     internal void OnTriggerFlagChanged(Collider c)
     {
-        if (c.World != this) return;
-        if (c.isTrigger && c.TriggerSlot < 0) AddTrigger(c);
-        else if (!c.isTrigger && c.TriggerSlot >= 0) RemoveTrigger(c);
-        MarkChanged(c);
+        if (c.World == this) MarkChanged(c);
     }
 
     /// <summary>Called by a transform whose world pose may have changed.</summary>
@@ -128,14 +143,26 @@ public sealed partial class PhysicsWorld
             var c = _moved[i];
             c.Queued = false;
             if (c.World != this || !c.EnsureFresh()) continue;
-            _tree.Move(c.Proxy, c.WorldMin, c.WorldMax, MovingMargin);
+            _trees[c.TreeLayer]!.Move(c.Proxy, c.WorldMin, c.WorldMax, MovingMargin);
             MarkChanged(c);
         }
         _moved.Clear();
     }
 
     /// <summary>Tree health check for tests.</summary>
-    internal void ValidateTree() => _tree.Validate();
+    internal void ValidateTree()
+    {
+        foreach (var t in _trees) t?.Validate();
+    }
 
-    internal int TreeHeight => _tree.Height;
+    /// <summary>Height of the tallest layer tree.</summary>
+    internal int TreeHeight
+    {
+        get
+        {
+            int h = 0;
+            foreach (var t in _trees) if (t != null) h = Math.Max(h, t.Height);
+            return h;
+        }
+    }
 }

@@ -106,19 +106,30 @@ internal static class MatrixMath
     private static float SafeInv(float v) => 1f / (MathF.Abs(v) < 1e-20f ? (v < 0 ? -1e-20f : 1e-20f) : v);
 
     /// <summary>
-    /// Slab test of a ray against an AABB within [0, maxT]. The box is grown by a hair so a ray running exactly
-    /// along a face (a flat mesh, a ray down a box's side) still counts as crossing it; exact tests follow.
+    /// Slab test of a ray against an AABB within [0, maxT]; <paramref name="enter"/> is where the ray gets in.
+    /// Stored boxes are grown by <see cref="Pad"/>, so a ray running exactly along a face still crosses them.
     /// </summary>
-    public static bool RayHitsAabb(Vector3 origin, Vector3 invDir, float maxT, Vector3 min, Vector3 max)
+    public static bool RaySlab(Vector3 origin, Vector3 invDir, float maxT, Vector3 min, Vector3 max, out float enter)
     {
-        var pad = new Vector3(1e-4f) + (Vector3.Abs(min) + Vector3.Abs(max)) * 1e-6f;
-        var t1 = (min - pad - origin) * invDir;
-        var t2 = (max + pad - origin) * invDir;
+        var t1 = (min - origin) * invDir;
+        var t2 = (max - origin) * invDir;
         var lo = Vector3.Min(t1, t2);
         var hi = Vector3.Max(t1, t2);
-        float enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
+        enter = Max(Max(lo.X, lo.Y), Max(lo.Z, 0f));
+        float exit = Min(Min(hi.X, hi.Y), Min(hi.Z, maxT));
         return enter <= exit;
+    }
+
+    // Plain compares: no NaN can reach the slab test, and MathF.Max's NaN rules cost time here.
+    private static float Max(float a, float b) => a > b ? a : b;
+    private static float Min(float a, float b) => a < b ? a : b;
+
+    /// <summary>Grows a box by a hair (absolute and relative to its coordinates) for the slab tests.</summary>
+    public static void Pad(ref Vector3 min, ref Vector3 max)
+    {
+        var pad = new Vector3(1e-4f) + (Vector3.Abs(min) + Vector3.Abs(max)) * 1e-6f;
+        min -= pad;
+        max += pad;
     }
 
     public static bool AabbOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)

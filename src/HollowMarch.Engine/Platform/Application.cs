@@ -1,7 +1,7 @@
 namespace HollowMarch.Engine;
 
 /// <summary>Asks the system to open links. Only absolute http and https addresses are passed on, never through a shell.</summary>
-public static class Application
+public static partial class Application
 {
     /// <summary>Opens a checked link; the desktop backend installs it. Without one, links are only logged.</summary>
     public static Action<Uri>? UrlOpener { get; set; }

@@ -1,0 +1,61 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+/// <summary>What the native Android helper class offers; another platform has none and the fallbacks answer.</summary>
+public interface INativeAndroidHelper
+{
+    bool mIsConnected();
+    string mGetLocaleLanguageCode();
+    string mGetLocaleCountryCode();
+    string mGetGoogleLeaderboardID();
+    void mCallFacebookTarnmoss();
+    void mCreateVantroopInterstitiel();
+    int mGetSDKLevel();
+    void mShare(string aFile, string aMessage, string aSubject);
+}
+
+/// <summary>Bridges to device services. Off Android every call returns its fallback without touching the native side.</summary>
+public static class clAndroidTools
+{
+    public const string cNOT_ON_ANDROID = "Not on Android Platform when requesting locale";
+
+    /// <summary>The native helper on Android (its class name is the setting "native.helperClass"); none here.</summary>
+    public static INativeAndroidHelper? pNative;
+
+    private static INativeAndroidHelper? Native => Application.platform == RuntimePlatform.Android ? pNative : null;
+
+    public static bool mIsConnected() => Native?.mIsConnected() ?? false;
+
+    public static string mGetAndroidLocaleLanguageCode() => Native?.mGetLocaleLanguageCode() ?? cNOT_ON_ANDROID;
+
+    public static string mGetAndroidLocaleCountryCode() => Native?.mGetLocaleCountryCode() ?? cNOT_ON_ANDROID;
+
+    public static string mGetGoogleLeaderboardID() => Native?.mGetGoogleLeaderboardID() ?? "";
+
+    public static void mCallFacebook() => Native?.mCallFacebookTarnmoss();
+
+    public static void mCallVantroopInterstitiel() => Native?.mCreateVantroopInterstitiel();
+
+    public static int mGetSDKLevel() => Native?.mGetSDKLevel() ?? 0;
+
+    /// <summary>Writes the picture as a PNG named by the local time in the data folder, then hands it to the share sheet.</summary>
+    public static string ShareScreenshot(Texture2D aScreenTexture, string aMessageTxt, string aSubjectTxt)
+    {
+        var file = Path.Combine(Application.persistentDataPath, DateTime.Now.ToString("yyyy-MM-dd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png");
+        Directory.CreateDirectory(Application.persistentDataPath);
+        File.WriteAllBytes(file, aScreenTexture.EncodeToPNG());
+        // Only a phone has a share sheet; elsewhere the saved picture is the result.
+        Native?.mShare(file, aMessageTxt, aSubjectTxt);
+        return file;
+    }
+}
+
+/// <summary>Local notifications: nothing is scheduled on this platform.</summary>
+public static class clToolsWrapper
+{
+    public static void mAddNotification(string aTitle, string aBody, string aCancelLabel, string aFirstLabel, string aSecondLabel)
+    {
+        _ = (aTitle, aBody, aCancelLabel, aFirstLabel, aSecondLabel);
+    }
+}

@@ -1,0 +1,57 @@
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+/// <summary>The platform's social service (sign-in, scores, achievements, its own screens).</summary>
+public interface ISocialService
+{
+    bool isAuthenticated { get; }
+    void Authenticate(Action<bool> aDone);
+    void ReportScore(long aScore, string aBoard, Action<bool> aDone);
+    void ShowLeaderboard();
+    void ShowAchievements();
+    void ReportProgress(string aAchievement, double aPercent, Action<bool> aDone);
+    void LoadAchievements(Action<clGameCenter.stAchievement[]> aDone);
+}
+
+/// <summary>What the game calls for leaderboards. On this platform, as on Android, nothing opens.</summary>
+public sealed class clGameCenterWrapper
+{
+    public const bool cENABLED = true;
+    public const int GOOGLE_ACTION_NONE = -1, GOOGLE_ACTION_LEADERBOARD_SHOW = 0, GOOGLE_ACTION_LEADERBOARD_POST_SCORE = 1;
+
+    private static clGameCenterWrapper? instance;
+    public static bool isGooglePlaySignedIn;
+    public int googlePlayActionRequestType = GOOGLE_ACTION_NONE;
+
+    /// <summary>The social service; none on this platform.</summary>
+    public static ISocialService? pService;
+
+    public static string cANDROID_LEADERBOARD_ID => Settings.Get("leaderboard.main");
+    public static string cIOS_LEADERBOARD_ID => Settings.Get("leaderboard.ios", "ZX_Fennel_Quarry_Leaderboard_ID");
+
+    public static clGameCenterWrapper pInstance => instance ??= new clGameCenterWrapper();
+
+    private static bool IsAndroid => Application.platform == RuntimePlatform.Android;
+
+    public void mInitialize() { }
+
+    public bool mIsUserAuthenticated() => IsAndroid && isGooglePlaySignedIn;
+
+    public void mShowLeaderboard() { }
+
+    public void mReportScore(long aScore, string aLeaderBoardName)
+    {
+        _ = aLeaderBoardName;
+        if (!IsAndroid || !isGooglePlaySignedIn || pService == null) return;
+        pService.ReportScore(aScore, cANDROID_LEADERBOARD_ID, static _ => { });
+    }
+
+    public void GooglePlaySignIn()
+    {
+        if (!IsAndroid || pService == null) return;
+        pService.Authenticate(ok => { isGooglePlaySignedIn = ok; googlePlayActionRequestType = GOOGLE_ACTION_NONE; });
+    }
+
+    public void GoogleShowLeaderboard() { }
+}
