@@ -1,11 +1,66 @@
 using HollowMarch.Engine;
+using HollowMarch.Game;
 
 namespace HollowMarch.Content;
 
-/// <summary>Resources of the runners area.</summary>
+/// <summary>Resources of the runners area: the player runner, the AI runner and their materials.</summary>
 internal static class RunnersContent
 {
+    public const string PlayerPath = clGameDefs.cTEMPLATE_GAME_PATH + clGameDefs.cTEMPLATE_PLAYER_NAME;
+
     public static void Register()
     {
+        RunnerModel.RegisterMaterials();
+        Resources.RegisterPrefab(PlayerPath, BuildPlayer);
+        foreach (var def in clEnemyDefs.cTYPES_DEF)
+            Resources.RegisterPrefab(clEnemyDefs.cASSET_PATH + def.pName, BuildEnemy);
+    }
+
+    /// <summary>The player runner, red, with its direction arrow and the camera anchors of the finish.</summary>
+    public static GameObject BuildPlayer(Scene s)
+    {
+        var parts = RunnerModel.Build(s, clGameDefs.cTEMPLATE_PLAYER_NAME, RunnerModel.Body(0), player: true);
+        var player = parts.Root.AddComponent<clPlayer>();
+        Wire(player, parts);
+        player.pCameraGoalLookAt = parts.CameraGoalLookAt.gameObject;
+        player.pCameraGoalPosition = parts.CameraGoalPosition.gameObject;
+        var relay = parts.Collider.gameObject.AddComponent<clPlayerCollider>();
+        relay.pCollider = parts.Collider;
+        relay.pPlayerScript = player;
+        return parts.Root;
+    }
+
+    /// <summary>An AI runner; it takes its colour from its id when the race engine sets it up.</summary>
+    public static GameObject BuildEnemy(Scene s)
+    {
+        var parts = RunnerModel.Build(s, "Enemy_00", RunnerModel.Body(1), player: false);
+        var enemy = parts.Root.AddComponent<clEnemy_00>();
+        Wire(enemy, parts);
+        var relay = parts.Collider.gameObject.AddComponent<clEnemyCollider>();
+        relay.pCollider = parts.Collider;
+        relay.pEnemyScript = enemy;
+        return parts.Root;
+    }
+
+    private static void Wire(clCharacter c, RunnerParts parts)
+    {
+        c.pReal = new clCharacter.stReal { pTransform = parts.Real };
+        c.pVisual = new clCharacter.stVisual
+        {
+            pTransform = parts.Visual, pMesh = parts.Mesh, pSlot = parts.Slot, pShadow = parts.Shadow, pArrow = parts.Arrow,
+        };
+        c.pRank = new clCharacter.stRank
+        {
+            pTransform = parts.Rank,
+            pText = parts.RankText,
+            pIconLeader = new clCharacter.stIcon { pTransform = parts.IconLeaderRoot, pRenderer = parts.IconLeader },
+            pIconLast = new clCharacter.stIcon { pTransform = parts.IconLastRoot, pRenderer = parts.IconLast },
+        };
+        c.pCollider = parts.Collider;
+        c.pAnimator = parts.Animator;
+        c.pHeadRoot = parts.HeadRoot;
+        c.pRayCastPoint = parts.RayCastPoint;
+        c.pParGrass = parts.ParGrass;
+        c.pParticles = parts.Particles;
     }
 }

@@ -97,15 +97,16 @@ public static class RunnerAnimations
             Rot(p, LL, 0); Rot(p, LR, 0);
             Move(p, H, new Vector3(0, -0.02f, 0));
         }));
-        c.AddState(b, "DeathBackward", new AnimClip("DeathBackward", 0.7f, false, (p, t) =>
+        // Thrown off a skate: falls on its back, lies a moment, gets up and runs on.
+        c.AddState(b, "DeathBackward", new AnimClip("DeathBackward", 1.3f, false, (p, t) =>
         {
-            float u = Ease(MathF.Min(1, t / 0.7f));
+            float fall = Ease(MathF.Min(1, t / 0.45f)), rise = Ease(Mathf.Clamp01((t - 0.95f) / 0.35f)), u = fall * (1 - rise);
             Move(p, H, new Vector3(0, -0.3f * u, 0.25f * u));
             Rot(p, H, 85 * u);
             Rot(p, AL, -120 * u, 0, -30 * u); Rot(p, AR, -120 * u, 0, 30 * u);
             Rot(p, LL, 30 * u); Rot(p, LR, 10 * u);
             Rot(p, Hd, 20 * u);
-        }));
+        }), run);
         c.AddState(b, "SittingStunned", new AnimClip("SittingStunned", 1.6f, false, (p, t) =>
         {
             float drop = Ease(MathF.Min(1, t / 0.2f)), rise = Ease(Mathf.Clamp01((t - 1.35f) / 0.25f)), k = drop * (1 - rise);

@@ -15,7 +15,10 @@ public sealed class RunnerParts
     public Transform? Arrow { get; init; }
     public required Transform Rank { get; init; }
     public required TextLabel RankText { get; init; }
+    /// <summary>The leader icon's turning transform (its sprite sits on a child that faces back along it).</summary>
+    public required Transform IconLeaderRoot { get; init; }
     public required SpriteRenderer IconLeader { get; init; }
+    public required Transform IconLastRoot { get; init; }
     public required SpriteRenderer IconLast { get; init; }
     public required SphereCollider Collider { get; init; }
     public required Animator Animator { get; init; }
@@ -25,6 +28,8 @@ public sealed class RunnerParts
     public required Transform Particles { get; init; }
     public required Transform CameraGoalLookAt { get; init; }
     public required Transform CameraGoalPosition { get; init; }
+    /// <summary>The renderers that wear the runner's colour.</summary>
+    public required IReadOnlyList<MeshRenderer> BodyRenderers { get; init; }
 }
 
 /// <summary>
@@ -117,11 +122,32 @@ public static class RunnerModel
         _arrow = lp.ToMesh("DirectionArrow");
     }
 
-    /// <summary>Builds the figure under <paramref name="meshRoot"/>: pivot at the feet, facing -Z.</summary>
-    public static Animator BuildFigure(Scene s, Transform meshRoot, Material body, int layer)
+    /// <summary>
+    /// Height of the feet above the mesh transform. The logical runner stands 0.5 under the surface it walks on
+    /// and the mesh sits 0.48 under that on foot, so the figure is lifted back onto the surface.
+    /// </summary>
+    public const float FeetAboveMesh = 0.98f;
+    /// <summary>Height of the walked surface above the drawn runner's origin.</summary>
+    public const float SurfaceAboveVisual = 0.5f;
+    /// <summary>Centre height of the body sphere above the logical runner (0.45 above the surface).</summary>
+    public const float BodyCentre = 0.95f;
+    public const float BodyRadius = 0.4f;
+    /// <summary>
+    /// The ray-cast point: rays start 1 above it, so flat ground reads 1.3, inside the 1.1 (climb) to 1.55 (fall)
+    /// band, with 0.2 of rise and 0.25 of drop taken without a climb or a fall.
+    /// </summary>
+    public const float RayCastPointHeight = 0.8f;
+
+    /// <summary>
+    /// Builds the figure under <paramref name="meshRoot"/>: feet <see cref="FeetAboveMesh"/> above it, facing +Z
+    /// (the player's mesh turns half a turn past its heading, an AI runner's faces its travel).
+    /// </summary>
+    public static Animator BuildFigure(Scene s, Transform meshRoot, Material body, int layer, List<MeshRenderer>? bodyRenderers = null)
     {
         EnsureMeshes();
-        var hips = Part(s, RunnerAnimations.Hips, meshRoot, new Vector3(0, 0.36f, 0), _pelvis, body, layer).transform;
+        var figure = Part(s, "Figure", meshRoot, new Vector3(0, FeetAboveMesh, 0), layer: layer).transform;
+        figure.localRotation = Rotation.Euler(0, 180, 0);
+        var hips = Part(s, RunnerAnimations.Hips, figure, new Vector3(0, 0.36f, 0), _pelvis, body, layer).transform;
         var spine = Part(s, RunnerAnimations.Spine, hips, new Vector3(0, 0.04f, 0), _torso, body, layer).transform;
         Part(s, RunnerAnimations.Head, spine, new Vector3(0, 0.33f, 0), _head, Skin, layer);
         var armL = Part(s, RunnerAnimations.ArmL, spine, new Vector3(-0.24f, 0.3f, 0), _arm, body, layer).transform;
@@ -132,12 +158,18 @@ public static class RunnerModel
         var legR = Part(s, RunnerAnimations.LegR, hips, new Vector3(0.09f, -0.04f, 0), _leg, Dark, layer).transform;
         Part(s, "ShoeL", legL, new Vector3(0, -0.29f, -0.03f), _pelvis, body, layer).transform.localScale = new Vector3(0.45f, 0.6f, 0.75f);
         Part(s, "ShoeR", legR, new Vector3(0, -0.29f, -0.03f), _pelvis, body, layer).transform.localScale = new Vector3(0.45f, 0.6f, 0.75f);
+        if (bodyRenderers != null)
+            foreach (var name in (string[])["Hips", "Spine", "ArmL", "ArmR", "ShoeL", "ShoeR"])
+                if (figure.FindDeep(name)?.gameObject.GetComponent<MeshRenderer>() is { } r) bodyRenderers.Add(r);
         var animator = meshRoot.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = RunnerAnimations.Controller;
         return animator;
     }
 
-    /// <summary>Builds a whole runner object. The caller adds its runner component and wires the parts in.</summary>
+    /// <summary>
+    /// Builds a whole runner object, laid out around the logical runner whose origin stands 0.5 under the surface.
+    /// The caller adds its runner component and wires the parts in.
+    /// </summary>
     public static RunnerParts Build(Scene s, string name, Material body, bool player)
     {
         EnsureMeshes();
@@ -146,49 +178,39 @@ public static class RunnerModel
         var real = Part(s, "Real", root.transform, Vector3.Zero, layer: layer).transform;
         var visual = Part(s, "Visual", root.transform, Vector3.Zero, layer: layer).transform;
         var mesh = Part(s, "Mesh", visual, new Vector3(0, -0.48f, 0), layer: layer).transform;
-        var animator = BuildFigure(s, mesh, body, layer);
+        var bodyRenderers = new List<MeshRenderer>();
+        var animator = BuildFigure(s, mesh, body, layer, bodyRenderers);
 
-        var slot = Part(s, "Slot", visual, new Vector3(0, -0.48f, 0), layer: layer).transform;
+        // The vehicle slot turns with the player's heading (travel along its -Z); an AI runner's drawn runner
+        // turns as a whole and travels along +Z, so its models face the other way.
+        var slot = Part(s, "Slot", visual, new Vector3(0, SurfaceAboveVisual, 0), layer: layer).transform;
         var skate = VehicleModels.BuildSkate(s, slot, layer);
-        skate.SetActive(false);
         var kart = VehicleModels.BuildKart(s, slot, layer, body);
+        if (!player)
+        {
+            skate.transform.localRotation = Rotation.Euler(0, 180, 0);
+            kart.transform.localRotation = Rotation.Euler(0, 180, 0);
+        }
+        skate.SetActive(false);
         kart.SetActive(false);
 
-        var shadow = Part(s, "Shadow", visual, new Vector3(0, -0.47f, 0), _shadow, Shade, layer).transform;
+        var shadow = Part(s, "Shadow", visual, new Vector3(0, SurfaceAboveVisual + 0.01f, 0), _shadow, Shade, layer).transform;
         Transform? arrow = null;
-        if (player) arrow = Part(s, "Arrow", visual, new Vector3(0, -0.46f, 0), _arrow, ArrowMat, layer).transform;
+        if (player) arrow = Part(s, "Arrow", visual, new Vector3(0, SurfaceAboveVisual + 0.02f, 0), _arrow, ArrowMat, layer).transform;
 
-        var rank = Part(s, "Rank", root.transform, new Vector3(0, 1.25f, 0), layer: layer).transform;
-        rank.gameObject.AddComponent<FaceCamera>();
-        var textGo = Part(s, "RankText", rank, Vector3.Zero, layer: layer);
-        var label = textGo.AddComponent<TextLabel>();
-        label.text = "1";
-        label.characterSize = 0.42f;
-        label.color = Color.White;
-        label.outlineColor = new Color(0.1f, 0.12f, 0.25f);
-        label.outlineWidth = 0.04f;
-        var leaderGo = Part(s, "IconLeader", rank, new Vector3(0, 0.96f - 1.25f + 0.55f, 0), layer: layer);
-        var leader = leaderGo.AddComponent<SpriteRenderer>();
-        leader.sprite = Resources.Load<Texture2D>("Icons/IconLeader");
-        leader.size = new Vector2(0.42f, 0.42f);
-        var lastGo = Part(s, "IconLast", rank, leaderGo.transform.localPosition, layer: layer);
-        var last = lastGo.AddComponent<SpriteRenderer>();
-        last.sprite = Resources.Load<Texture2D>("Icons/IconLast");
-        last.size = new Vector2(0.36f, 0.36f);
-        leaderGo.SetActive(false);
-        lastGo.SetActive(false);
+        var (rank, label, leaderRoot, leader, lastRoot, last) = BuildBadge(s, visual, layer);
 
-        // The trigger sphere sits on the logical runner so contacts follow movement at once.
-        var colliderGo = Part(s, "Collider", real, Vector3.Zero, layer: Layers.NameToLayer("Trigger"));
+        var colliderGo = Part(s, "Collider", real, Vector3.Zero, layer: layer);
+        colliderGo.tag = root.tag;
         var sphere = colliderGo.AddComponent<SphereCollider>();
-        sphere.radius = 0.35f;
+        sphere.center = new Vector3(0, BodyCentre, 0);
+        sphere.radius = BodyRadius;
         sphere.isTrigger = true;
 
-        var headRoot = Part(s, "HeadRoot", visual, new Vector3(0, 0.62f, 0), layer: layer).transform;
-        // Rays start 1.3 above the runner's feet level so flat ground reads 1.3 below (0.5 + 0.8 margin).
-        var rayPoint = Part(s, "RayCastPoint", real, new Vector3(0, 0.8f, 0), layer: layer).transform;
+        var headRoot = Part(s, "HeadRoot", visual, new Vector3(0, SurfaceAboveVisual + 1.12f, 0), layer: layer).transform;
+        var rayPoint = Part(s, "RayCastPoint", real, new Vector3(0, RayCastPointHeight, 0), layer: layer).transform;
 
-        var grassGo = Part(s, "ParGrass", visual, new Vector3(0, -0.45f, 0.15f), layer: layer);
+        var grassGo = Part(s, "ParGrass", visual, new Vector3(0, SurfaceAboveVisual + 0.03f, 0), layer: layer);
         var grass = grassGo.AddComponent<ParticleSystem>();
         grass.playOnAwake = false;
         grass.loop = true;
@@ -206,16 +228,51 @@ public static class RunnerModel
         grass.startRotation = new Vector2(0, 90);
         grass.Stop(ParticleStopBehavior.StopEmittingAndClear);
 
-        var particles = Part(s, "Particles", visual, Vector3.Zero, layer: layer).transform;
-        var lookAt = Part(s, "CameraGoalLookAt", visual, new Vector3(0, 0.3f, 0), layer: layer).transform;
+        var particles = Part(s, "Particles", visual, new Vector3(0, SurfaceAboveVisual + 0.5f, 0), layer: layer).transform;
+        var lookAt = Part(s, "CameraGoalLookAt", visual, new Vector3(0, SurfaceAboveVisual + 0.3f, 0), layer: layer).transform;
         var camPos = Part(s, "CameraGoalPosition", visual, new Vector3(0, 2.2f, -4), layer: layer).transform;
 
         return new RunnerParts
         {
             Root = root, Real = real, Visual = visual, Mesh = mesh, Slot = slot, Shadow = shadow, Arrow = arrow,
-            Rank = rank, RankText = label, IconLeader = leader, IconLast = last, Collider = sphere, Animator = animator,
-            HeadRoot = headRoot, RayCastPoint = rayPoint, ParGrass = grass, Particles = particles,
-            CameraGoalLookAt = lookAt, CameraGoalPosition = camPos,
+            Rank = rank, RankText = label, IconLeaderRoot = leaderRoot, IconLeader = leader, IconLastRoot = lastRoot, IconLast = last,
+            Collider = sphere, Animator = animator, HeadRoot = headRoot, RayCastPoint = rayPoint, ParGrass = grass, Particles = particles,
+            CameraGoalLookAt = lookAt, CameraGoalPosition = camPos, BodyRenderers = bodyRenderers,
         };
+    }
+
+    /// <summary>
+    /// The rank badge over the head. The runner turns the badge and each icon to look at the camera (their +Z
+    /// towards it), so the text and the sprites sit on children turned half a turn to be read from the front.
+    /// The icons hang from a holder so that their preset heights (0.96 on foot, 1.14 on a skate) land just above the number.
+    /// </summary>
+    private static (Transform Rank, TextLabel Text, Transform LeaderRoot, SpriteRenderer Leader, Transform LastRoot, SpriteRenderer Last)
+        BuildBadge(Scene s, Transform visual, int layer)
+    {
+        var rank = Part(s, "Rank", visual, new Vector3(0, SurfaceAboveVisual + 1.42f, 0), layer: layer).transform;
+        var textGo = Part(s, "RankText", rank, Vector3.Zero, layer: layer);
+        textGo.transform.localRotation = Rotation.Euler(0, 180, 0);
+        var label = textGo.AddComponent<TextLabel>();
+        label.text = "";
+        label.characterSize = 0.42f;
+        label.color = Color.White;
+        label.outlineColor = new Color(0.1f, 0.12f, 0.25f);
+        label.outlineWidth = 0.04f;
+        var icons = Part(s, "Icons", rank, new Vector3(0, -0.52f, 0), layer: layer).transform;
+        var (leaderRoot, leader) = Icon(s, icons, "IconLeader", "Icons/IconLeader", 0.42f, layer);
+        var (lastRoot, last) = Icon(s, icons, "IconLast", "Icons/IconLast", 0.36f, layer);
+        return (rank, label, leaderRoot, leader, lastRoot, last);
+    }
+
+    private static (Transform Root, SpriteRenderer Sprite) Icon(Scene s, Transform parent, string name, string texture, float size, int layer)
+    {
+        var root = Part(s, name, parent, new Vector3(0, 0.96f, 0), layer: layer);
+        var spriteGo = Part(s, name + "Sprite", root.transform, Vector3.Zero, layer: layer);
+        spriteGo.transform.localRotation = Rotation.Euler(0, 180, 0);
+        var sprite = spriteGo.AddComponent<SpriteRenderer>();
+        sprite.sprite = Resources.Load<Texture2D>(texture);
+        sprite.size = new Vector2(size, size);
+        root.SetActive(false);
+        return (root.transform, sprite);
     }
 }

@@ -1,0 +1,139 @@
+using System.Numerics;
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+// Pushes: probing for an AI runner in reach, the push animations and the trip when pushed.
+public sealed partial class clPlayer
+{
+    /// <summary>Seconds before the runner may push again.</summary>
+    private const float cTRICK_COOLDOWN = 1f;
+    private const float cPUSH_FRONT_REACH = 0.5f;
+    private const float cPUSH_SIDE_REACH = 0.7f;
+    private const float cPUSH_FRONT_DURATION = 0.372f;
+    private const float cPUSH_SIDE_DURATION = 0.5f;
+    private const float cTRIP_DURATION = 0.5f;
+    /// <summary>Engine runner code of the player in push reports.</summary>
+    private const int cTRICK_PLAYER = -1;
+
+    /// <summary>The race engine may queue a push on this runner: on foot and not already pushing or pushed.</summary>
+    public bool mIsAvailableToBeTricked() => !pVehicle.pEnabled && pTrick.pCtrl == enTrickCtrl.Idle;
+
+    /// <summary>The race engine's push dispatch: this runner deals (<paramref name="aOffender"/>) or suffers a push of <paramref name="aType"/> (1 front, 2 right, 3 left).</summary>
+    public void mEventTrickPush(int aType, bool aOffender, Vector3 aDirection)
+    {
+        pTrick.pOffender = aOffender;
+        pTrick.pEnabled = true;
+        pTrick.pCtrl = enTrickCtrl.Push;
+        pTrick.pPushType = (enPushType)aType;
+        pTrick.pStage = 0;
+        pTrick.pDirection = aDirection;
+        // A victim may still be counting its cooldown: the push is timed from zero, not from what is left of it.
+        pTrick.pTime = 0f;
+        if (!aOffender) mFireParticle(clGameDefs.cPARTICLE_RUNNER_HIT_CONFUSION, Vector3.Zero, true, pHeadRoot);
+    }
+
+    private void mPushes(float dt)
+    {
+        if (pTrick.pCtrl == enTrickCtrl.Idle) mPushProbe(dt);
+        else if (pTrick.pCtrl == enTrickCtrl.Push) mPushProgram(dt);
+    }
+
+    /// <summary>
+    /// After the cooldown, rays along the travel direction (on foot only), then to the right and the left look
+    /// for an AI runner; the first hit is reported to the race engine and starts a new cooldown either way.
+    /// </summary>
+    private void mPushProbe(float dt)
+    {
+        if (!pTrick.pEnabled)
+        {
+            pTrick.pTime += dt;
+            if (pTrick.pTime >= cTRICK_COOLDOWN)
+            {
+                pTrick.pTime = 0f;
+                pTrick.pEnabled = true;
+            }
+            return;
+        }
+        var real = pReal.pTransform;
+        var origin = mProbeOrigin();
+        var right = real.right;
+        RaycastHit hit;
+        enPushType type;
+        Vector3 direction;
+        if (!pVehicle.pEnabled && Physics.Raycast(origin, -real.forward, out hit, cPUSH_FRONT_REACH, pLayerMask.pEnemy))
+        {
+            type = enPushType.Front;
+            direction = Vector3.Zero;
+        }
+        else if (Physics.Raycast(origin, -right, out hit, cPUSH_SIDE_REACH, pLayerMask.pEnemy))
+        {
+            type = enPushType.Right;
+            direction = -right;
+        }
+        else if (Physics.Raycast(origin, right, out hit, cPUSH_SIDE_REACH, pLayerMask.pEnemy))
+        {
+            type = enPushType.Left;
+            direction = right;
+        }
+        else return;
+
+        var victim = hit.collider.gameObject.GetComponent<clEnemyCollider>();
+        if (victim != null) mEngine()?.mAddTrickNotification(cTRICK_PLAYER, victim.mGetEngineArrayIndex(), (int)type, direction);
+        pTrick.pEnabled = false;
+        pTrick.pTime = 0f;
+    }
+
+    /// <summary>
+    /// Runner-to-runner rays start at the centre of the body sphere: the logical runner's origin sits under the
+    /// surface it walks on, where no other runner's body can be.
+    /// </summary>
+    private Vector3 mProbeOrigin()
+        => pCollider != null ? pCollider.transform.TransformPoint(pCollider.center) : pReal.pTransform.position;
+
+    private void mPushProgram(float dt)
+    {
+        if (pTrick.pStage == 0)
+        {
+            mStartPush();
+            pTrick.pStage = 1;
+            return;
+        }
+        pTrick.pTime += dt;
+        if (pTrick.pTime < mPushDuration()) return;
+        if (pTrick.pOffender && pTrick.pPushType == enPushType.Front) pTrick.pAngle = Vector3.Zero;
+        pTrick.pStage = 0;
+        pTrick.pTime = 0f;
+        pTrick.pCtrl = enTrickCtrl.Idle;
+        pTrick.pEnabled = false;
+    }
+
+    private void mStartPush()
+    {
+        if (pTrick.pOffender)
+        {
+            switch (pTrick.pPushType)
+            {
+                case enPushType.Front: pAnimator?.Play(cANIMATION_DOUBLE_ARMS); break;
+                case enPushType.Right: pAnimator?.Play(cANIMATION_PUSH_RIGHT); break;
+                case enPushType.Left: pAnimator?.Play(cANIMATION_PUSH_LEFT); break;
+            }
+            return;
+        }
+        if (pTrick.pPushType != enPushType.Front) return;
+        pAnimator?.CrossFade(cANIMATION_TRIPPING, 0.25f);
+        mSetSpeedState(enSpeedCtrl.Trip, 0f);
+    }
+
+    /// <summary>Seconds the push plays after its start; a side push suffered (never sent in play) ends at once.</summary>
+    private float mPushDuration()
+    {
+        if (!pTrick.pOffender) return pTrick.pPushType == enPushType.Front ? cTRIP_DURATION : 0f;
+        return pTrick.pPushType switch
+        {
+            enPushType.Front => cPUSH_FRONT_DURATION,
+            enPushType.Right or enPushType.Left => cPUSH_SIDE_DURATION,
+            _ => 0f,
+        };
+    }
+}

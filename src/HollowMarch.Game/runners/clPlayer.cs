@@ -1,0 +1,349 @@
+using System.Numerics;
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+/// <summary>
+/// The runner the user steers. The race engine creates it from "Game/PlayerMan", switches it on when the
+/// countdown ends and hands it a heading while the user drags. Each frame it blends its speed, runs along
+/// its heading, follows road and ground by downward rays (falling and climbing), is pushed out of solids,
+/// deals and suffers pushes, rides vehicles, dies over holes and respawns, and reports its progress.
+/// Split by concern: speed, surfaces, solids, pushes, contacts, goal, death and respawn, rank badge.
+/// </summary>
+public sealed partial class clPlayer : clCharacter
+{
+    public enum enPrgCtrl { Null = 0, Idle = 1, Move = 2, Smash = 3, Goal = 4, Death = 5, Spawn = 6 }
+    /// <summary>Declared; not used.</summary>
+    public enum enIdleCtrl { Null = 0, Delay = 1, Ready = 2 }
+    public enum enSpeedCtrl { Null = 0, Idle = 1, Up = 2, Down = 3, Trip = 4 }
+    public enum enSpawnCtrl { Null = 0, Process = 1, Show = 2 }
+    public enum enTrickCtrl { Null = 0, Idle = 1, Push = 2 }
+    public enum enPushType { Null = 0, Front = 1, Right = 2, Left = 3 }
+    public enum enGoalCtrl { Null = 0, Move = 1, FlyBy = 2 }
+
+    /// <summary>Speed model; speeds in units per second, times in seconds.</summary>
+    public struct stSpeed
+    {
+        public enSpeedCtrl pCtrl;
+        /// <summary>Seconds into the current blend.</summary>
+        public float pTime;
+        /// <summary>Not used.</summary>
+        public float pDuration;
+        /// <summary>Speed at the start of the blend.</summary>
+        public float pSource;
+        /// <summary>Current speed.</summary>
+        public float pValue;
+        /// <summary>Road speed.</summary>
+        public float pRoad;
+        /// <summary>Ride bonus, 0 or 0.5.</summary>
+        public float pVehicle;
+        /// <summary>Ground speed; not read by the speed step.</summary>
+        public float pGrass;
+    }
+
+    /// <summary>Per surface: the last ray result and the scratch height that doubles as the fall or climb step.</summary>
+    public struct stPlane
+    {
+        /// <summary>Ground only: seconds with nothing below.</summary>
+        public float pTime;
+        public bool pFound;
+        public float pPosY;
+    }
+
+    /// <summary>One-bit masks of the layers the runner queries.</summary>
+    public struct stLayerMask
+    {
+        public int pGround;
+        public int pRoad;
+        public int pSolid;
+        public int pEnemy;
+    }
+
+    public struct stDeath
+    {
+        /// <summary>Seconds sinking.</summary>
+        public float pTime;
+        /// <summary>Sink step, units per frame.</summary>
+        public float pSpeed;
+    }
+
+    public struct stSpawn
+    {
+        public enSpawnCtrl pCtrl;
+        /// <summary>Not used.</summary>
+        public float pTime;
+    }
+
+    /// <summary>Push state (dealt or suffered).</summary>
+    public struct stTrick
+    {
+        /// <summary>Ready to push; false during the cooldown.</summary>
+        public bool pEnabled;
+        public enTrickCtrl pCtrl;
+        public enPushType pPushType;
+        /// <summary>0 not started, 1 playing.</summary>
+        public int pStage;
+        /// <summary>Extra mesh rotation; always zero.</summary>
+        public Vector3 pAngle;
+        /// <summary>This runner deals the push.</summary>
+        public bool pOffender;
+        /// <summary>Recorded, not read.</summary>
+        public Vector3 pDirection;
+        /// <summary>Cooldown or push timer, seconds.</summary>
+        public float pTime;
+    }
+
+    /// <summary>Spawn candidate: index into the course's spawn points and its distances.</summary>
+    public struct stSpawnArray
+    {
+        public int pNodeIdx;
+        /// <summary>Distance from the world origin.</summary>
+        public float pDistStart;
+        /// <summary>Distance from the runner.</summary>
+        public float pDistPlayer;
+    }
+
+    public struct stGoal
+    {
+        public enGoalCtrl pCtrl;
+        /// <summary>Runner position at the goal contact; recorded.</summary>
+        public Vector3 pSource;
+        /// <summary>Goal marker position + (0, 0.5, 0); recorded.</summary>
+        public Vector3 pTarget;
+        /// <summary>Seconds of camera swing.</summary>
+        public float pTime;
+        /// <summary>Not used.</summary>
+        public float pFlyAngle;
+    }
+
+    /// <summary>Route recorder state (used only when <see cref="cRECORD_PATH"/> is on).</summary>
+    public struct stRecorder
+    {
+        public List<Vector3> pPath;
+        public Vector3 pLastWaypoint;
+        public float pTime;
+    }
+
+    /// <summary>Euler angles in degrees of the runner's turning parts.</summary>
+    public struct stAngles
+    {
+        public Vector3 pReal;
+        public Vector3 pMesh;
+        public Vector3 pSlot;
+        public Vector3 pShadow;
+        public Vector3 pArrow;
+    }
+
+    /// <summary>Height of the runner's origin below the ground hit point.</summary>
+    public const float cDISTANCE_FROM_GROUND = 0.5f;
+    public const float cDISTANCE_FROM_ROAD = 0.5f;
+    public const float cMOVE_ROAD_SPEED = 3.5f;
+    public const float cMOVE_SKATE_SPEED = 0.5f;
+    public const float cMOVE_KART_SPEED = 0.5f;
+    public const float cMOVE_GRASS_SPEED = 1.625f;
+    /// <summary>Declared; no step uses it.</summary>
+    public const float cROTATE_SPEED = 743.75f;
+    public const float cDIRECTION_ANGLE_DEFAULT = 315.0f;
+    public const float cDIRECTION_ANGLE_ZX = 315.0f;
+    /// <summary>Heading along +X; the start heading.</summary>
+    public const float cDIRECTION_ANGLE_X = 270.0f;
+    /// <summary>Heading along -Z.</summary>
+    public const float cDIRECTION_ANGLE_Z = 360.0f;
+    public const float cRAYCAST_DISTANCE = 100.0f;
+    public const bool cRECORD_PATH = false;
+    public const float cRECORD_TIME_INTERVAL = 1.0f;
+    public const float cRECORD_DISTANCE_INTERVAL = 2.0f;
+    public const float cRECORD_MIN_DISTANCE_GOAL = 1.0f;
+    /// <summary>Start position by the league's stage number.</summary>
+    public static readonly Vector3[] cSTART_POSITION = [new(-2f, -0.5f, 0f), new(-2f, -0.5f, 0f), new(-2f, -0.5f, 0f)];
+    /// <summary>Candidate local positions of the goal camera anchor; entry 1 is used.</summary>
+    public static readonly Vector3[] cCAMERA_GOAL_POSITIONS = [new(0f, 2.2f, -3f), new(0f, 2.2f, -4f), new(0f, 2f, -3f)];
+
+    public enPrgCtrl pPrgCtrl;
+    /// <summary>The per-frame program runs only while true.</summary>
+    public bool pEnabled;
+    public stSpeed pSpeed;
+    public stPlane pRoad;
+    public stPlane pGround;
+    public stLayerMask pLayerMask;
+    public stDeath pDeath;
+    public stSpawn pSpawn;
+    public stTrick pTrick;
+    public stGoal pGoal;
+    public bool pFalling;
+    public bool pClimbing;
+    /// <summary>Index of the checkpoint row the runner is heading for.</summary>
+    public int pNodeID;
+    public stRecorder pRecorder;
+    public AnimatorStateInfo pAnimLayerState;
+    public stAngles pAngles;
+    /// <summary>Targets handed to the race camera; set in the resource.</summary>
+    public GameObject? pCameraGoalLookAt;
+    public GameObject? pCameraGoalPosition;
+    /// <summary>When true the runner does not advance; set in the resource.</summary>
+    public bool pStopRun;
+    public stShowRank pShowRank;
+    /// <summary>Not used.</summary>
+    public float pLocalAngle;
+
+    protected override void Awake()
+    {
+        pLayerMask.pGround = Layers.GetMask(clGameDefs.cLAYERMASK_GROUND);
+        pLayerMask.pRoad = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD);
+        pLayerMask.pSolid = Layers.GetMask(clGameDefs.cLAYERMASK_SOLID);
+        pLayerMask.pEnemy = Layers.GetMask(clGameDefs.cLAYERMASK_ENEMY);
+    }
+
+    protected override void Start()
+    {
+        int stage = Math.Clamp(clGameData.pLeague.pStageNum, 0, cSTART_POSITION.Length - 1);
+        var start = cSTART_POSITION[stage];
+        pReal.pTransform.localPosition = start;
+        pVisual.pTransform.localPosition = start;
+        clGameData.pPlayer.pTransform = transform;
+        clGameData.pRunners[clGameDefs.cPLAYER_RUNNER_ID].pID = clGameDefs.cPLAYER_RUNNER_ID;
+        clGameData.pRunners[clGameDefs.cPLAYER_RUNNER_ID].pPosition = start;
+
+        pSpeed.pCtrl = enSpeedCtrl.Up;
+        pSpeed.pRoad = cMOVE_ROAD_SPEED;
+        pSpeed.pVehicle = 0f;
+        pSpeed.pGrass = cMOVE_GRASS_SPEED;
+
+        mSetDirection(cDIRECTION_ANGLE_X);
+        mStartPlane();
+        mReportProgress();
+        pRank.pText.text = string.Empty;
+
+        pRecorder.pPath = new List<Vector3>();
+        pRecorder.pLastWaypoint = start;
+
+        var theme = clThemeManager.GetInstance();
+        if (theme != null && pParGrass != null)
+        {
+            Color grass = theme.mGetGrassColor();
+            pParGrass.startColorA = grass;
+            pParGrass.startColorB = grass;
+        }
+
+        pTrick.pCtrl = enTrickCtrl.Idle;
+        pAnimator?.Play(cANIMATION_IDLE);
+        pPrgCtrl = enPrgCtrl.Move;
+
+        if (pCameraGoalPosition != null) pCameraGoalPosition.transform.localPosition = cCAMERA_GOAL_POSITIONS[1];
+        var camera = clGameRefs.pMainCamera?.pScript;
+        if (camera != null && pCameraGoalLookAt != null && pCameraGoalPosition != null)
+            camera.mAssignObjects(pCameraGoalLookAt, pCameraGoalPosition);
+    }
+
+    /// <summary>Starts or stops the per-frame program; the figure blends into running either way.</summary>
+    public void mEnabled(bool aEnable)
+    {
+        pAnimator?.CrossFade(cANIMATION_RUN, 0.1f);
+        pEnabled = aEnable;
+    }
+
+    protected override void Update()
+    {
+        if (!pEnabled) return;
+        float dt = Time.deltaTime;
+        switch (pPrgCtrl)
+        {
+            case enPrgCtrl.Move: mMoveStep(dt); break;
+            case enPrgCtrl.Smash: mSmashStep(); break;
+            case enPrgCtrl.Goal: mGoalStep(dt); break;
+            case enPrgCtrl.Death: mDeathStep(dt); break;
+            case enPrgCtrl.Spawn: mSpawnStep(); break;
+        }
+    }
+
+    private void mMoveStep(float dt)
+    {
+        mSpeedControl(dt);
+        mMove(dt);
+        mRoadCheck(dt);
+        mGroundCheck(dt);
+        mSolidCheck();
+        mPushes(dt);
+        mRidePose();
+        mReportProgress();
+        mShowRankBadge(dt);
+    }
+
+    /// <summary>Crashed off a vehicle: waits for the animator to come back to running by itself, then runs on foot.</summary>
+    private void mSmashStep()
+    {
+        if (pAnimator != null) pAnimLayerState = pAnimator.GetCurrentAnimatorStateInfo(0);
+        if (pAnimLayerState.fullPathHash == cANIMATION_RUN)
+        {
+            pVehicle.pEnabled = false;
+            pVehicle.pType = enVehicleType.Null;
+            pVehicle.pAngle = Vector3.Zero;
+            pSpeed.pVehicle = 0f;
+            pSpeed.pSource = 0f;
+            pSpeed.pCtrl = enSpeedCtrl.Up;
+            pSpeed.pTime = 1f;
+            pPrgCtrl = enPrgCtrl.Move;
+        }
+        mReportProgress();
+        mShowRankBadge(Time.deltaTime);
+    }
+
+    /// <summary>Steers to <paramref name="aAngle"/> degrees (not clamped): the runner, its arrow and vehicle slot turn; the mesh faces the travel direction.</summary>
+    public void mSetDirection(float aAngle)
+    {
+        pAngles.pReal.Y = aAngle;
+        pAngles.pArrow.Y = aAngle;
+        pAngles.pSlot.Y = aAngle;
+        pAngles.pMesh.Y = aAngle + 180f;
+        pReal.pTransform.localRotation = Rotation.Euler(pAngles.pReal.X, aAngle, pAngles.pReal.Z);
+        pVisual.pMesh.localRotation = Rotation.Euler(pAngles.pMesh + pVehicle.pAngle + pTrick.pAngle);
+        if (pVisual.pArrow != null) pVisual.pArrow.localRotation = Rotation.Euler(pAngles.pArrow);
+        pVisual.pSlot.localRotation = Rotation.Euler(pAngles.pSlot);
+        clGameData.pPlayer.pArrowAngle = pAngles.pArrow.Y;
+    }
+
+    /// <summary>
+    /// Publishes the position and the distance to the goal: 100 per checkpoint row still ahead plus the
+    /// distance to the nearest checkpoint of the row being approached. Passing one of its checkpoints moves
+    /// on to the next row (at most one per frame); a row without checkpoints counts as passed.
+    /// </summary>
+    private void mReportProgress()
+    {
+        var p = pReal.pTransform.position;
+        clGameData.pPlayer.pPosition = p;
+        var flat = new Vector3(p.X, 0f, p.Z);
+        clGameData.mSetRacerPosition(clGameDefs.cPLAYER_RUNNER_ID, flat);
+
+        var rows = clGameData.pCheckpoints;
+        if (rows.Count == 0) return;
+        if (pNodeID >= 0 && pNodeID < rows.Count)
+        {
+            var row = rows[pNodeID];
+            if (row.Count == 0) pNodeID++;
+            for (int i = 0; i < row.Count; i++)
+            {
+                if (!mPassed(row[i], flat)) continue;
+                pNodeID++;
+                break;
+            }
+        }
+        if (pNodeID >= rows.Count) pNodeID = rows.Count - 1;
+
+        var current = rows[pNodeID];
+        float nearest = current.Count == 0 ? 0f : float.MaxValue;
+        for (int i = 0; i < current.Count; i++)
+            nearest = MathF.Min(nearest, Vector3.Distance(flat, current[i].pPosition));
+        clGameData.mSetRacerDistanceToGoal(clGameDefs.cPLAYER_RUNNER_ID, pNodeID, 100f * (rows.Count - pNodeID) + nearest);
+    }
+
+    /// <summary>Axis codes: 1 passed when z is below the checkpoint's, 2 when x is above, 3 both.</summary>
+    internal static bool mPassed(in clGameData.stCheckpoint aCheckpoint, Vector3 aPosition) => aCheckpoint.pDirection switch
+    {
+        1 => aPosition.Z < aCheckpoint.pPosition.Z,
+        2 => aPosition.X > aCheckpoint.pPosition.X,
+        3 => aPosition.Z < aCheckpoint.pPosition.Z && aPosition.X > aCheckpoint.pPosition.X,
+        _ => false,
+    };
+
+    private static clEngine? mEngine() => clGameRefs.pEngine?.pScript;
+}
