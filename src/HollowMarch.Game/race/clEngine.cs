@@ -448,15 +448,8 @@ public sealed partial class clEngine : Component
     /// </summary>
     public void mAddTrickNotification(int aA, int aB, int aType, Vector3 aDirection)
     {
-        if (aB == cPLAYER)
-        {
-            if (pPlayer == null || mEnemy(aA) == null || !pPlayer.mIsAvailableToBeTricked()) return;
-        }
-        else
-        {
-            if ((aA != cPLAYER && mEnemy(aA) == null) || !mIsEnemyFree(aB)) return;
-            if (aA == cPLAYER && pPlayer == null) return;
-        }
+        // A victim the engine does not know (no runner at that index) is refused like a busy one.
+        if (aB == cPLAYER ? pPlayer == null || !pPlayer.mIsAvailableToBeTricked() : !mIsEnemyFree(aB)) return;
         for (int i = 0; i < pTricks.Count; i++)
         {
             var t = pTricks[i];
