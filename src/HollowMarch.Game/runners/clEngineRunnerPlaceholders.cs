@@ -3,14 +3,11 @@ using System.Numerics;
 namespace HollowMarch.Game;
 
 /// <summary>
-/// Placeholders for what the race engine calls on the AI runner and the path manager before those exist in
-/// full. Instance members with the same names take precedence over these; the AI runner's author removes
+/// Placeholders for what the race engine calls on the AI runner before it exists in full. Instance members with the same names take precedence over these; the AI runner's author removes
 /// this file when landing them.
 /// </summary>
 public static class clEngineRunnerPlaceholders
 {
-    public static void mLoadLevelPath(this clPathManager aPaths) => _ = aPaths;
-
     public static void mSetParameters(this clEnemy_00 aEnemy, int aID, Vector3 aPosition, float aMaxSpeed, int aColor)
     {
         _ = aMaxSpeed;
