@@ -20,6 +20,7 @@ public static class GameContent
         HazardsContent.Register();
         RunnersContent.Register();
         MenusContent.Register();
+        ScreensContent.Register();
         PopupsContent.Register();
         ParticlesContent.Register();
         HudContent.Register();

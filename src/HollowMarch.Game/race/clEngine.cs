@@ -6,6 +6,9 @@ namespace HollowMarch.Game;
 /// <summary>The race engine, created from the "Engine" resource for each race.</summary>
 public sealed partial class clEngine : Component
 {
+    /// <summary>The engine runs its per-frame step; the game flow switches it on once the screen has faded in.</summary>
+    public bool pEnabled;
+
     /// <summary>Progress measurement towards the goal.</summary>
     public struct stDistance
     {
