@@ -147,6 +147,24 @@ public sealed class CourseLevelTests : IDisposable
         Assert.All(points, v => Assert.True(Matches(v) <= 2, "three pieces meet at " + v));
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void HazardsTokensAndTheGoal_StandOnTheRoad_AtTheirHeight(int level)
+    {
+        Generate(level);
+        foreach (var e in Defs.pPattern[level].pElement)
+        {
+            bool hazard = e.pType == clGameDefs.cGAME_ELEMENT_HAZARD;
+            bool item = e.pType == clGameDefs.cGAME_ELEMENT_ITEM;
+            if (!hazard && !item) continue;
+            var p = e.pPosition.mToVector3();
+            Assert.True(Physics.Raycast(p + Vector3.UnitY * 3f, -Vector3.UnitY, out var hit, 8f, Layers.GetMask("Road")), "no road under " + p);
+            // Tokens float half a unit over the road; hazards and the goal stand on it.
+            float above = item && e.pID == clItemDefs.cITEM_01 ? 0.5f : 0f;
+            Assert.True(MathF.Abs(p.Y - hit.point.Y - above) < 0.06f, (hazard ? "hazard" : "item") + " at " + p + " over road at " + hit.point.Y);
+        }
+    }
+
     [Fact]
     public void TheSixCourses_UseEveryRoadPiece_AndGetHarder()
     {

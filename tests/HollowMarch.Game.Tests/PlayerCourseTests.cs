@@ -41,6 +41,8 @@ public sealed class PlayerCourseTests : IDisposable
         clGameData.pRunners[0].pRank = 1;
         var go = new GameObject("Engine", host.Scene);
         var engine = go.AddComponent<clEngine>();
+        // The test is the race loop: the engine only takes the runner's calls.
+        engine.enabled = false;
         engine.pControlBox = new clControlBox();
         clGameRefs.pEngine = new clGenericHolder<clEngine>(go);
         engine.mGenerateLevel(clGameRefs.pLevelManager!.pLevelDefs, level);

@@ -35,7 +35,7 @@ internal static class PropShapes
             }
         // Short posts beside the road with pennants: they mark the line without hiding the runners.
         var red = new MeshBuilder();
-        foreach (var z in new[] { -2.45f, 2.45f })
+        foreach (var z in new[] { -2.9f, 2.45f })
         {
             white.BoxCentered(new Vector3(0, 0.55f, z), new Vector3(0.12f, 1.1f, 0.12f));
             red.QuadFacing(new(0.06f, 1.08f, z), new(0.06f, 0.72f, z), new(0.62f, 0.9f, z), new(0.62f, 0.9f, z), -Vector3.UnitZ);
