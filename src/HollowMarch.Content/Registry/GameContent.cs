@@ -20,10 +20,12 @@ public static class GameContent
         HazardsContent.Register();
         RunnersContent.Register();
         MenusContent.Register();
+        ScreensContent.Register();
         PopupsContent.Register();
         ParticlesContent.Register();
         HudContent.Register();
         AudioContent.Register();
         DataContent.Register();
+        RaceContent.Register();
     }
 }

@@ -4,7 +4,7 @@ using HollowMarch.Engine;
 namespace HollowMarch.Game;
 
 /// <summary>One block of a <see cref="clSwipeControl"/> row.</summary>
-public sealed class clSwipeControlBlock : Component
+public class clSwipeControlBlock : Component
 {
     public bool showSceneViewGizmos = true;
     /// <summary>Position in the row.</summary>
