@@ -27,5 +27,6 @@ public static class GameContent
         HudContent.Register();
         AudioContent.Register();
         DataContent.Register();
+        RaceContent.Register();
     }
 }
