@@ -33,6 +33,8 @@ internal sealed class EnemyRig : IDisposable
         Paths = new GameObject("PathManager", Scene).AddComponent<clPathManager>();
         var engine = new GameObject("Engine", Scene);
         Engine = engine.AddComponent<clEngine>();
+        // Only its push queue and events are wanted: its own race set-up never runs here.
+        Engine.enabled = false;
         clGameRefs.pEngine = new clGenericHolder<clEngine>(engine);
         if (road) AddBox("Road", clGameDefs.cLAYERMASK_ROAD, new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
     }
@@ -69,12 +71,17 @@ internal sealed class EnemyRig : IDisposable
         }
         else enemy = Build(Scene, id);
         enemy.mSetParameters(id, start, 3.3f, id);
+        // The engine queues a push only on a runner it knows.
+        if (id >= 1 && id <= Engine.pEnemies.Length) Engine.pEnemies[id - 1] = enemy;
         Scene.Step(Dt);
         if (enable) enemy.mEnabled(true);
         return enemy;
     }
 
-    /// <summary>A stand-in for the player runner: a body sphere on the Player layer.</summary>
+    /// <summary>
+    /// A stand-in for the player runner: a body sphere on the Player layer and a switched-off player component
+    /// that the engine asks whether it is free to be pushed.
+    /// </summary>
     public GameObject AddPlayerBody(Vector3 position)
     {
         var go = new GameObject("PlayerMan", Scene) { layer = Layers.NameToLayer(clGameDefs.cLAYERMASK_PLAYER), tag = clGameDefs.cTAG_PLAYER };
@@ -83,6 +90,10 @@ internal sealed class EnemyRig : IDisposable
         s.center = new Vector3(0, 0.95f, 0);
         s.radius = 0.4f;
         s.isTrigger = true;
+        var player = go.AddComponent<clPlayer>();
+        player.enabled = false;
+        player.pTrick.pCtrl = clPlayer.enTrickCtrl.Idle;
+        Engine.pPlayer = player;
         return go;
     }
 

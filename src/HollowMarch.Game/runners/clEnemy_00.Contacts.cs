@@ -60,13 +60,13 @@ public sealed partial class clEnemy_00
             case clItemDefs.cITEM_01:
                 aCollider.enabled = false;
                 aItem.mEventEnemyContact();
-                clGameData.mAddRacerTokens(pID);
+                mEngine()?.mEventEnemyToken(pID);
                 break;
             case clItemDefs.cITEM_00:
                 // The rank freezes here; the runner still runs on to its own finish point.
                 if (pCollider != null) pCollider.enabled = false;
                 mShow(pRank.pTransform, false);
-                clGameData.mSetRacerReachGoal(pID);
+                mEngine()?.mEventEnemyGoal(pID);
                 break;
         }
     }

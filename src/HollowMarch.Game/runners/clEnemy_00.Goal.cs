@@ -27,7 +27,7 @@ public sealed partial class clEnemy_00
         if ((uint)pID < (uint)clGameData.pRunners.Length && !clGameData.pRunners[pID].pReachGoal)
         {
             mShow(pRank.pTransform, false);
-            clGameData.mSetRacerReachGoal(pID);
+            mEngine()?.mEventEnemyGoal(pID);
         }
     }
 

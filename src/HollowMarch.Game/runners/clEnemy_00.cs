@@ -189,6 +189,7 @@ public sealed partial class clEnemy_00 : clEnemy
         pLayerMask.pPlayer = Layers.GetMask(clGameDefs.cLAYERMASK_PLAYER);
         pLayerMask.pMulti = pLayerMask.pPlayer | pLayerMask.pEnemy;
         pPath.pNodes = new List<Vector3>();
+        pTrick.pCtrl = enTrickCtrl.Idle;
     }
 
     /// <summary>Placed by the race engine right after it creates the runner; the colour follows <paramref name="aID"/>, not <paramref name="aColor"/>.</summary>
@@ -229,6 +230,12 @@ public sealed partial class clEnemy_00 : clEnemy
 
     protected override void Start()
     {
+        // A runner object without its parts (a stand-in) stays idle instead of failing the frame.
+        if (pReal.pTransform == null || pVisual.pTransform == null || pVisual.pMesh == null)
+        {
+            Log.Write("clEnemy_00::Start -> runner " + pID + " has no logical or drawn runner; it stays idle");
+            return;
+        }
         mBuildRoute();
         pSpeed.pCtrl = enSpeedCtrl.Up;
         pSpeed.pRoad = cMOVE_ROAD_SPEED;
