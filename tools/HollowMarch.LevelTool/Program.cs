@@ -8,7 +8,8 @@ internal static class Program
     private const string Usage =
         "usage: HollowMarch.LevelTool build <sourcesDir> <out.bytes>\n" +
         "       HollowMarch.LevelTool validate <sourcesDir>\n" +
-        "       HollowMarch.LevelTool dump <file.bytes> <outDir>";
+        "       HollowMarch.LevelTool dump <file.bytes> <outDir>\n" +
+        "       HollowMarch.LevelTool routes <outDir> [level ...]";
 
     private static int Main(string[] args)
     {
@@ -27,6 +28,7 @@ internal static class Program
             case "build" when args.Length == 3: return BuildCommand(args[1], args[2], stdout, stderr);
             case "validate" when args.Length == 2: return ValidateCommand(args[1], stdout, stderr);
             case "dump" when args.Length == 3: return DumpCommand(args[1], args[2], stdout, stderr);
+            case "routes" when args.Length >= 2: return RoutesCommand.Run(args[1], args[2..], stdout, stderr);
             default:
                 stderr.WriteLine(Usage);
                 return 2;
