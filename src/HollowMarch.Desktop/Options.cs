@@ -21,6 +21,12 @@ internal sealed record DesktopOptions
     public int? Level { get; init; }
     /// <summary>With <see cref="Level"/>: zoom out over the whole course.</summary>
     public bool Overview { get; init; }
+    /// <summary>Starts a league stage on this course straight after boot (development entry).</summary>
+    public int? Race { get; init; }
+    /// <summary>Steers the player through the touch region along the course.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Measures race frames (a race on <see cref="Race"/> or course 0, autoplayed) and reports at exit.</summary>
+    public bool Bench { get; init; }
 }
 
 /// <summary>Outcome of parsing: options, or a message for the user.</summary>
@@ -51,6 +57,9 @@ internal static class OptionParser
         new("--gallery", "NAME", "show a check scene instead of the game: " + string.Join(", ", Gallery.Galleries.Names), (o, v) => Gallery.Galleries.Has(v) ? o with { Gallery = v } : ParseValue.Fail("unknown gallery \"" + v + "\" (known: " + string.Join(", ", Gallery.Galleries.Names) + ")")),
         new("--level", "N", "show course N under the race camera (development view)", (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) && l >= 0 ? o with { Level = l } : ParseValue.Fail("--level needs a level number from 0, got \"" + v + "\"")),
         new("--overview", null, "with --level: zoom out over the whole course", (o, _) => o with { Overview = true }),
+        new("--race", "N", "start a league stage on course N straight after boot", (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r >= 0 ? o with { Race = r } : ParseValue.Fail("--race needs a course number from 0, got \"" + v + "\"")),
+        new("--autoplay", null, "steer the player along the course by synthetic drags", (o, _) => o with { Autoplay = true }),
+        new("--bench", null, "time race frames (autoplayed; course from --race, else 0) and report at exit", (o, _) => o with { Bench = true }),
         new("--help", null, "show this text", (o, _) => o with { ShowHelp = true }),
     ];
 
@@ -104,6 +113,8 @@ internal static class OptionParser
         if (o.Headless && o.ScreenshotFile != null) return "--screenshot needs a window; it cannot be used with --headless";
         if (o.Overview && o.Level == null) return "--overview needs --level";
         if (o.Headless && o.Gallery != null) return "--gallery needs a window; it cannot be used with --headless";
+        if (o.Race != null && o.Level != null) return "--race and --level cannot be used together";
+        if ((o.Race != null || o.Autoplay || o.Bench) && o.Gallery != null) return "--race, --autoplay and --bench cannot be used with --gallery";
         return null;
     }
 

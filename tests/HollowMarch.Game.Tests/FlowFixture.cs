@@ -152,6 +152,8 @@ internal sealed class FlowHost : IDisposable
     /// <summary>Ranks as a race would leave them: runner ids from first to last, some already out of the league.</summary>
     public static void SetStandings(int[] idsFirstToLast)
     {
+        // The engine stops once it has reported the race; a race still running would rank the runners again.
+        clGameRefs.pEngine?.pScript?.mDisabled();
         for (int k = 0; k < idsFirstToLast.Length; k++)
         {
             int id = idsFirstToLast[k];

@@ -45,6 +45,8 @@ internal sealed class RunnerRig : IDisposable
 
         var engine = new GameObject("Engine", Scene);
         Engine = engine.AddComponent<clEngine>();
+        // The rig is the race loop here: the engine only takes the runner's calls, it does not set up a race.
+        Engine.enabled = false;
         Engine.pControlBox = new clControlBox();
         clGameRefs.pEngine = new clGenericHolder<clEngine>(engine);
 
@@ -104,6 +106,8 @@ internal sealed class RunnerRig : IDisposable
         var root = new GameObject("Enemy" + id, Scene) { layer = EnemyLayer, tag = "Enemy" };
         var enemy = root.AddComponent<clEnemy_00>();
         enemy.pID = id;
+        // The engine queues a push only on a runner it knows.
+        if (id >= 1 && id <= Engine.pEnemies.Length) Engine.pEnemies[id - 1] = enemy;
         var body = new GameObject("Collider", Scene) { layer = EnemyLayer, tag = "Enemy" };
         body.transform.SetParent(root.transform, false);
         body.transform.position = bodyCentre;

@@ -19,6 +19,7 @@ public static class GameContent
         CourseContent.Register();
         HazardsContent.Register();
         RunnersContent.Register();
+        AiContent.Register();
         MenusContent.Register();
         ScreensContent.Register();
         PopupsContent.Register();
@@ -26,5 +27,6 @@ public static class GameContent
         HudContent.Register();
         AudioContent.Register();
         DataContent.Register();
+        RaceContent.Register();
     }
 }

@@ -27,11 +27,20 @@ internal static class HeadlessRunner
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
             var limiter = new FrameLimiter();
             var work = new Stopwatch();
+            var bench = options.Bench ? new RaceBench() : null;
             long frames = 0;
             try
             {
                 while (!stop && (options.Frames is not int n || frames < n))
                 {
+                    if (bench != null)
+                    {
+                        // A bench runs flat out: as many simulated frames a second as the machine gives.
+                        if (bench.RaceOver || (options.Frames == null && frames >= RaceBench.DefaultFrameLimit)) break;
+                        BenchFrame(session, bench);
+                        frames++;
+                        continue;
+                    }
                     if (options.Frames == null) limiter.WaitNext(session.Scene.Clock.targetFrameRate);
                     work.Start();
                     session.Tick(GameHost.FixedDelta);
@@ -46,10 +55,23 @@ internal static class HeadlessRunner
                 Log.Write("HollowMarch: stopped by an error at frame " + frames + ": " + e);
                 return ExitCodes.Failed;
             }
-            if (frames > 0)
+            if (bench != null) Log.Write(bench.Report());
+            else if (frames > 0)
                 Log.Write(string.Format(CultureInfo.InvariantCulture, "Desktop: headless {0} frames, mean step {1:0.00} ms",
                     frames, work.Elapsed.TotalMilliseconds / frames));
         }
         return ExitCodes.Ok;
+    }
+
+    private static void BenchFrame(GameSession session, RaceBench bench)
+    {
+        bool racing = RaceBench.Racing;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        session.Tick(GameHost.FixedDelta);
+        session.RunGui();
+        session.EndFrame();
+        double sim = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        bench.Record(racing && RaceBench.Racing, sim, -1, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 }

@@ -26,6 +26,9 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _work = new();
     private readonly InputFeeder _input = new();
+    private readonly RaceBench? _bench;
+    private double _simSeconds;
+    private bool _benchRacing;
 
     private IFrameSession? _session;
     private AudioOutput? _audio;
@@ -47,6 +50,9 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _drawOffscreen = drawOffscreen;
+        if (options.Bench) _bench = new RaceBench();
+        // The autoplay driver owns the pointer; the window still gives the keys.
+        _input.FeedPointer = !(options.Autoplay || options.Bench);
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -111,7 +117,10 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         Screen.Height = pp.BackBufferHeight;
         Screen.FullScreen = _graphics.IsFullScreen;
         _input.Feed(session.Scene.Input, Window, pp.BackBufferWidth, pp.BackBufferHeight, IsActive);
+        _benchRacing = RaceBench.Racing;
+        long simStart = Stopwatch.GetTimestamp();
         session.Tick((float)_interval);
+        _simSeconds = Stopwatch.GetElapsedTime(simStart).TotalSeconds;
         _audio?.Update();
         _frameOpen = true;
         base.Update(gameTime);
@@ -124,15 +133,19 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         var target = _drawOffscreen ? Target(pp.BackBufferWidth, pp.BackBufferHeight) : null;
         GraphicsDevice.SetRenderTarget(target);
         GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        long drawStart = Stopwatch.GetTimestamp();
         _world!.Draw(session.Scene);
         session.RunGui();
         _gui!.Draw(session.Scene.Gui.Commands);
+        double drawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         session.EndFrame();
         _frameOpen = false;
         _work.Stop();
-        _stats.Record(_interval, _work.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        _stats.Record(_interval, _work.Elapsed.TotalSeconds, allocated);
+        _bench?.Record(_benchRacing && RaceBench.Racing, _simSeconds, drawSeconds, allocated);
         if (_stats.Frames == 1) FrameStats.LogFirstFrame();
-        if (_options.Frames is int n && _stats.Frames >= n) Finish(target);
+        if ((_options.Frames is int n && _stats.Frames >= n) || (_options.Frames == null && _bench is { RaceOver: true })) Finish(target);
         if (target != null) Blit(target);
         base.Draw(gameTime);
     }
@@ -165,6 +178,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     {
         if (_options.ScreenshotFile is { } file && !Screenshot.Save(GraphicsDevice, target, file)) ExitCode = ExitCodes.Failed;
         Log.Write(_stats.Summary());
+        if (_bench != null) Log.Write(_bench.Report());
         Exit();
     }
 

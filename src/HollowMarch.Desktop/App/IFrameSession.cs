@@ -25,6 +25,11 @@ internal sealed class GameSession(GameHost host) : IFrameSession
     public static GameSession Boot(DesktopOptions options)
     {
         var hostOptions = new GameHostOptions { DataDir = options.DataDir, Seed = options.Seed };
-        return new(options.Level is int level ? LevelPreview.Boot(hostOptions, level, options.Overview) : GameHost.Boot(hostOptions));
+        if (options.Level is int level) return new(LevelPreview.Boot(hostOptions, level, options.Overview));
+        bool autoplay = options.Autoplay || options.Bench;
+        if (options.Race != null || options.Bench) return new(RaceLauncher.Boot(hostOptions, options.Race ?? 0, autoplay));
+        var host = GameHost.Boot(hostOptions);
+        if (autoplay) AutoplayDriver.Attach(host.Scene);
+        return new(host);
     }
 }

@@ -26,19 +26,23 @@ internal sealed class InputFeeder
     /// <summary>While Alt is held, Enter belongs to the full-screen toggle, not to the game.</summary>
     public bool SuppressEnter { get; set; }
 
+    /// <summary>False while something else (the autoplay driver) writes the mouse and touches.</summary>
+    public bool FeedPointer { get; set; } = true;
+
     public void Feed(InputState input, GameWindow window, int bufferWidth, int bufferHeight, bool active)
     {
         var client = window.ClientBounds;
         float sx = client.Width > 0 ? (float)bufferWidth / client.Width : 1f;
         float sy = client.Height > 0 ? (float)bufferHeight / client.Height : 1f;
 
-        var mouse = Mouse.GetState(window);
-        bool held = active && mouse.LeftButton == ButtonState.Pressed;
-        input.FeedMouse(new NVector2(mouse.X * sx, bufferHeight - mouse.Y * sy), held);
-
         var kb = Keyboard.GetState();
         foreach (var (from, to) in KeyMap)
             input.FeedKey(to, active && kb.IsKeyDown(from) && !(SuppressEnter && to == Key.Enter));
+        if (!FeedPointer) return;
+
+        var mouse = Mouse.GetState(window);
+        bool held = active && mouse.LeftButton == ButtonState.Pressed;
+        input.FeedMouse(new NVector2(mouse.X * sx, bufferHeight - mouse.Y * sy), held);
 
         FeedTouches(input, bufferWidth, bufferHeight);
     }

@@ -1,0 +1,220 @@
+using System.Numerics;
+using HollowMarch.Engine;
+using HollowMarch.Game;
+
+namespace HollowMarch.Content;
+
+/// <summary>
+/// Plays a race the way a person would: it keeps a finger (or the mouse button) down in the steering region
+/// and slides it sideways so that the engine's own drag steering points the player along the course. It
+/// writes only to the input state, between frames, and reads the race state the screen shows: the
+/// player's position and heading, the checkpoints and the goal. When the finger would leave the screen it
+/// lifts it for a frame and puts it down again in the middle, as a player re-grips.
+/// </summary>
+public sealed class AutoplayDriver : Component
+{
+    /// <summary>How far ahead along the course line the player aims, world units.</summary>
+    private const float Lookahead = 3.5f;
+    /// <summary>Fastest heading change the finger asks for, degrees per second.</summary>
+    private const float MaxTurnSpeed = 240f;
+    /// <summary>Share of the screen width kept free at each side before the finger re-grips.</summary>
+    private const float EdgeMargin = 0.08f;
+    /// <summary>Height of the finger, as a share of the screen height (inside the steering region).</summary>
+    private const float FingerHeight = 0.3f;
+    /// <summary>Headings tried, in order, when the aimed one would run off the course (degrees from the aim).</summary>
+    private static readonly float[] Detours = [0f, 10f, -10f, 20f, -20f, 30f, -30f, 45f, -45f, 60f, -60f, 80f, -80f];
+    /// <summary>Distances ahead where the course must have something to stand on, world units.</summary>
+    private static readonly float[] Probes = [0.7f, 1.5f, 2.5f, 3.5f];
+
+    private readonly List<Vector3> _route = new(64);
+    private readonly (int id, Vector2 position)[] _finger = new (int, Vector2)[1];
+    private clEngine? _engine;
+    private int _segment;
+    private bool _pressed;
+    private int _surfaceMask;
+    private int _roadMask;
+
+    /// <summary>Frames in which the driver had its finger on the steering region.</summary>
+    public int FramesSteered { get; private set; }
+    /// <summary>Times the finger was lifted to re-grip in the middle.</summary>
+    public int Regrips { get; private set; }
+
+    /// <summary>Puts a driver into the scene; it steers every race the game starts.</summary>
+    public static AutoplayDriver Attach(Scene scene) => new GameObject("Autoplay", scene).AddComponent<AutoplayDriver>();
+
+    protected override void Awake()
+    {
+        _surfaceMask = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD, clGameDefs.cLAYERMASK_GROUND);
+        _roadMask = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD);
+    }
+
+    // After the engine's step, so the finger it writes is what the engine reads on the next frame.
+    protected override void LateUpdate()
+    {
+        var engine = clGameRefs.pEngine?.pScript;
+        if (engine == null || !engine.IsAlive || engine.pPrgCtrl != clEngine.enPrgCtrl.Process
+            || engine.pControlBox is not { pEnabled: true } box || engine.pPlayer == null)
+        {
+            Release(null);
+            return;
+        }
+        if (!ReferenceEquals(engine, _engine))
+        {
+            _engine = engine;
+            BuildRoute();
+        }
+        var camera = engine.pCamera;
+        if (camera == null) return;
+        if (!_pressed || !engine.pTouch.pDown)
+        {
+            // A new press in the middle; the engine anchors it at the current heading on the next frame.
+            Press(box, Screen.Width * 0.5f);
+            return;
+        }
+
+        float heading = clGameData.pPlayer.pArrowAngle;
+        float aim = AimHeading(clGameData.pPlayer.pPosition);
+        float maxStep = MaxTurnSpeed * Time.deltaTime;
+        float wanted = heading + Math.Clamp(Mathf.DeltaAngle(heading, aim), -maxStep, maxStep);
+
+        float fingerWorldX = engine.pTouch.pFingerSrcX + (wanted - engine.pTouch.pPlayerAngle) / clEngine.cMOVE_MULTIPLY_FACTOR;
+        // The menu camera is not rotated: only the world x of the finger matters.
+        float x = camera.WorldToScreenPoint(new Vector3(fingerWorldX, camera.transform.position.Y, 0)).X;
+        if (x < Screen.Width * EdgeMargin || x > Screen.Width * (1f - EdgeMargin))
+        {
+            Regrips++;
+            Release(box);
+            return;
+        }
+        Press(box, x);
+        FramesSteered++;
+    }
+
+    /// <summary>
+    /// Heading (degrees, the runner's convention) towards a point a little ahead on the course line. Of the
+    /// headings near it, the nearest that stays on road wins (road is twice as fast as grass), else the
+    /// nearest that stays on anything, else the aim itself.
+    /// </summary>
+    private float AimHeading(Vector3 position)
+    {
+        var flat = new Vector3(position.X, 0, position.Z);
+        var target = LookaheadPoint(flat);
+        var d = target - flat;
+        if (d.LengthSquared() < 1e-6f) return clGameData.pPlayer.pArrowAngle;
+        float aim = HeadingOf(d);
+        for (int i = 0; i < Detours.Length; i++)
+            if (Supported(position, aim + Detours[i], _roadMask)) return aim + Detours[i];
+        for (int i = 0; i < Detours.Length; i++)
+            if (Supported(position, aim + Detours[i], _surfaceMask)) return aim + Detours[i];
+        return aim;
+    }
+
+    /// <summary>Direction of travel of heading θ is (−sin θ, 0, −cos θ).</summary>
+    private static float HeadingOf(Vector3 d) => Mathf.Repeat360(MathF.Atan2(-d.X, -d.Z) * Mathf.Rad2Deg);
+
+    private static bool Supported(Vector3 position, float heading, int mask)
+    {
+        float r = heading * Mathf.Deg2Rad;
+        var dir = new Vector3(-MathF.Sin(r), 0, -MathF.Cos(r));
+        for (int i = 0; i < Probes.Length; i++)
+        {
+            var p = position + dir * Probes[i];
+            if (!Physics.Raycast(new Vector3(p.X, position.Y + 4f, p.Z), -Vector3.UnitY, 12f, mask)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Start, the middle of every checkpoint row in order, then the goal.</summary>
+    private void BuildRoute()
+    {
+        _route.Clear();
+        _segment = 0;
+        var p = clGameData.pPlayer.pPosition;
+        _route.Add(new Vector3(p.X, 0, p.Z));
+        var rows = clGameData.pCheckpoints;
+        for (int r = 0; r < rows.Count; r++)
+        {
+            var row = rows[r];
+            if (row.Count == 0) continue;
+            var sum = Vector3.Zero;
+            for (int i = 0; i < row.Count; i++) sum += row[i].pPosition;
+            var c = sum / row.Count;
+            _route.Add(new Vector3(c.X, 0, c.Z));
+        }
+        var goal = clGameData.pStage.pTargetGoal;
+        _route.Add(new Vector3(goal.X, 0, goal.Z));
+    }
+
+    /// <summary>The point <see cref="Lookahead"/> further along the route than the player's projection on it.</summary>
+    private Vector3 LookaheadPoint(Vector3 flat)
+    {
+        if (_route.Count < 2) return _route.Count == 1 ? _route[0] : flat;
+        // The nearest segment: after a fall the player is back at a spawn point, maybe far behind.
+        _segment = NearestSegment(flat);
+        float t = Projection(flat, _segment);
+        var a = _route[_segment];
+        var b = _route[_segment + 1];
+        var point = Vector3.Lerp(a, b, Math.Clamp(t, 0f, 1f));
+        float left = Lookahead;
+        int s = _segment;
+        while (true)
+        {
+            var end = _route[s + 1];
+            float toEnd = Vector3.Distance(point, end);
+            if (toEnd >= left || s + 1 >= _route.Count - 1)
+                return toEnd < 1e-5f ? end : point + (end - point) * MathF.Min(1f, left / toEnd);
+            left -= toEnd;
+            point = end;
+            s++;
+        }
+    }
+
+    private int NearestSegment(Vector3 flat)
+    {
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int s = 0; s < _route.Count - 1; s++)
+        {
+            var a = _route[s];
+            var onSegment = Vector3.Lerp(a, _route[s + 1], Math.Clamp(Projection(flat, s), 0f, 1f));
+            float d = Vector3.DistanceSquared(flat, onSegment);
+            // Ties go to the later segment, so a checkpoint corner is left behind once reached.
+            if (d <= bestDistance) { bestDistance = d; best = s; }
+        }
+        return best;
+    }
+
+    private float Projection(Vector3 flat, int segment)
+    {
+        var a = _route[segment];
+        var ab = _route[segment + 1] - a;
+        float len2 = ab.LengthSquared();
+        return len2 < 1e-6f ? 1f : Vector3.Dot(flat - a, ab) / len2;
+    }
+
+    private void Press(clControlBox box, float x)
+    {
+        var pos = new Vector2(x, Screen.Height * FingerHeight);
+        var input = scene.Input;
+        if (box.pType == clControlBox.enControlType.Touch)
+        {
+            _finger[0] = (0, pos);
+            input.FeedTouches(_finger);
+        }
+        else input.FeedMouse(pos, true);
+        _pressed = true;
+    }
+
+    private void Release(clControlBox? box)
+    {
+        if (!_pressed) return;
+        var input = scene.Input;
+        if (box?.pType == clControlBox.enControlType.Touch) input.ClearTouches();
+        else
+        {
+            input.ClearTouches();
+            input.FeedMouse(new Vector2(Screen.Width * 0.5f, Screen.Height * FingerHeight), false);
+        }
+        _pressed = false;
+    }
+}
