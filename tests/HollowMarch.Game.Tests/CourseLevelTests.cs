@@ -165,6 +165,28 @@ public sealed class CourseLevelTests : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TreesAndGreenPatches_StandOnGrass_ClearOfTheRoad(int level)
+    {
+        Generate(level);
+        int[] decor = [clPropDefs.cPROP_TREE_01, clPropDefs.cPROP_GREEN_PATCH, clPropDefs.cPROP_GREEN_PATCH_02, clPropDefs.cPROP_GREEN_PATCH_03];
+        var road = Layers.GetMask("Road");
+        foreach (var e in Defs.pPattern[level].pElement)
+        {
+            if (e.pType != clGameDefs.cGAME_ELEMENT_PROP || !decor.Contains(e.pID)) continue;
+            var p = e.pPosition.mToVector3();
+            Assert.True(Physics.Raycast(p + Vector3.UnitY, -Vector3.UnitY, out var hit, 2f, Layers.GetMask("Ground")) && MathF.Abs(hit.point.Y - p.Y) < 0.05f,
+                "prop " + e.pID + " at " + p + " is not standing on grass");
+            for (int k = 0; k < 8; k++)
+            {
+                var (sin, cos) = MathF.SinCos(k * MathF.PI / 4);
+                var probe = p + new Vector3(cos * 1.5f, 10f, sin * 1.5f);
+                Assert.False(Physics.Raycast(probe, -Vector3.UnitY, 20f, road), "prop " + e.pID + " at " + p + " is on the road");
+            }
+        }
+    }
+
     [Fact]
     public void TheSixCourses_UseEveryRoadPiece_AndGetHarder()
     {

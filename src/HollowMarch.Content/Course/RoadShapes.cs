@@ -185,6 +185,25 @@ public sealed class RoadPiece
     /// <summary>Surface, light parts and walkable collider, built once and shared by every instance.</summary>
     public PieceMeshes Meshes => _meshes ??= Build();
 
+    /// <summary>
+    /// Points along the middle of the road surface from the entry to the exit (local; through the left
+    /// lane where the road forks). A runner following them stays on the road.
+    /// </summary>
+    public IReadOnlyList<Vector3> Centreline => _centreline ??= BuildCentreline();
+
+    private Vector3[]? _centreline;
+
+    private Vector3[] BuildCentreline()
+    {
+        var first = _ribbons()[0];
+        var points = new Vector3[first.Stations.Count];
+        for (int i = 0; i < points.Length; i++) points[i] = first.Stations[i].Centre;
+        // A forked piece starts and ends on the middle line, between both lanes.
+        points[0] = points[0] with { Z = 0 };
+        if (TurnDegrees == 0) points[^1] = points[^1] with { Z = Exit.Z };
+        return points;
+    }
+
     private PieceMeshes Build()
     {
         var ribbons = _ribbons();

@@ -19,6 +19,7 @@ public static class GameContent
         CourseContent.Register();
         HazardsContent.Register();
         RunnersContent.Register();
+        AiContent.Register();
         MenusContent.Register();
         ScreensContent.Register();
         PopupsContent.Register();

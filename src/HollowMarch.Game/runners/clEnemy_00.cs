@@ -1,16 +1,347 @@
+using System.Numerics;
 using HollowMarch.Engine;
 
 namespace HollowMarch.Game;
 
 /// <summary>
-/// The AI runner. Only what the runner resource, the collider relay and the push reports need for now:
-/// its id and its contact entry. Route following, speed, pushes and the finish come with the AI runner itself.
+/// The computer-controlled runner; three of them race the player. Instead of a steering input it follows
+/// one recorded route of the course, turning smoothly towards its current route point. Its speed follows
+/// the player's surface model with a lower road speed and a rubber band that speeds it up behind the
+/// player and slows it ahead. It pushes and is pushed, may go for a vehicle in reach, and stops where it
+/// passes its finish point. Split by concern: speed and rubber band, route, surfaces, pushes, vehicles and
+/// contacts, finish and rank badge, death and respawn.
 /// </summary>
-public class clEnemy_00 : clEnemy
+public sealed partial class clEnemy_00 : clEnemy
 {
+    public enum enPrgCtrl { Null = 0, Move = 1, Smash = 2, Goal = 3, Death = 4, Spawn = 5 }
+    /// <summary><c>Idle</c> and <c>Change</c> are never entered.</summary>
+    public enum enSpeedCtrl { Null = 0, Idle = 1, Change = 2, Trip = 3, Up = 4, Down = 5 }
+    public enum enSpawnCtrl { Null = 0, Process = 1, Show = 2 }
+    public enum enTrickCtrl { Null = 0, Idle = 1, Push = 2 }
+    public enum enPushType { Null = 0, Front = 1, Right = 2, Left = 3 }
+
+    /// <summary>Road-speed bonus drawn after route advances; stays 0 (see <see cref="mCountAdvance"/>).</summary>
+    public struct stSpeedRandom
+    {
+        public int pCount;
+        public float pValue;
+    }
+
+    /// <summary>Speed model; speeds in units per second, times in seconds.</summary>
+    public struct stSpeed
+    {
+        public enSpeedCtrl pCtrl;
+        /// <summary>Seconds into the current blend.</summary>
+        public float pTime;
+        /// <summary>Speed at the start of the blend.</summary>
+        public float pSource;
+        /// <summary>Current speed.</summary>
+        public float pValue;
+        /// <summary>Road speed, 3.25.</summary>
+        public float pRoad;
+        /// <summary>Ride bonus, 0 or 0.5.</summary>
+        public float pVehicle;
+        /// <summary>Ground speed; not read by the speed step.</summary>
+        public float pGrass;
+        /// <summary>Rubber-band offset of the road speed.</summary>
+        public float pProximity;
+        public stSpeedRandom pRandom;
+        /// <summary>Per-runner value drawn by the race engine; recorded, not read.</summary>
+        public float pMax;
+    }
+
+    /// <summary>Per surface: the last ray result and the scratch height that doubles as the fall or climb step.</summary>
+    public struct stPlane
+    {
+        public bool pFound;
+        public float pPosY;
+    }
+
+    /// <summary>One-bit masks of the layers the runner queries; <c>pMulti</c> is the player and AI runner layers together.</summary>
+    public struct stLayerMask
+    {
+        public int pRoad;
+        public int pGround;
+        public int pSolid;
+        public int pEnemy;
+        public int pPlayer;
+        public int pMulti;
+    }
+
+    public struct stDeath
+    {
+        /// <summary>Seconds sinking.</summary>
+        public float pTime;
+        /// <summary>Sink step, units per frame.</summary>
+        public float pSpeed;
+    }
+
+    public struct stSpawn
+    {
+        public enSpawnCtrl pCtrl;
+        /// <summary>Not used.</summary>
+        public float pTime;
+    }
+
+    /// <summary>Spawn candidate: index into the course's spawn points and its distances.</summary>
+    public struct stSpawnArray
+    {
+        public int pNodeIdx;
+        /// <summary>Distance from the world origin.</summary>
+        public float pDistStart;
+        /// <summary>Distance from the runner.</summary>
+        public float pDistEnemy;
+    }
+
+    /// <summary>Push state (dealt or suffered).</summary>
+    public struct stTrick
+    {
+        /// <summary>Ready to push; false during the 3 s cooldown.</summary>
+        public bool pEnabled;
+        public enTrickCtrl pCtrl;
+        public enPushType pPushType;
+        /// <summary>0 not started, 1 playing.</summary>
+        public int pStage;
+        /// <summary>Extra mesh rotation; always zero.</summary>
+        public Vector3 pAngle;
+        /// <summary>This runner deals the push.</summary>
+        public bool pOffender;
+        /// <summary>Recorded, not read.</summary>
+        public Vector3 pDirection;
+        /// <summary>Cooldown or push timer, seconds.</summary>
+        public float pTime;
+        /// <summary>The point a side-pushed runner turns to.</summary>
+        public Vector3 pSideTargetPos;
+        /// <summary>Not used.</summary>
+        public float pSpeed;
+    }
+
+    /// <summary>The route: its points, the index of the current one and the point the runner turns towards.</summary>
+    public struct stPath
+    {
+        public List<Vector3> pNodes;
+        public int pNodeIndex;
+        public Vector3 pTargetNode;
+    }
+
+    /// <summary>Euler angles in degrees; only <c>pShadow.X</c> ever changes.</summary>
+    public struct stAngles
+    {
+        public Vector3 pReal;
+        public Vector3 pMesh;
+        public Vector3 pShadow;
+    }
+
+    public const float cDISTANCE_FROM_GROUND = 0.5f;
+    public const float cDISTANCE_FROM_ROAD = 0.5f;
+    public const float cMOVE_ROAD_SPEED = 3.25f;
+    public const float cMOVE_SKATE_SPEED = 0.5f;
+    public const float cMOVE_KART_SPEED = 0.5f;
+    public const float cMOVE_GRASS_SPEED = 1.625f;
+    /// <summary>Declared; the AI runner steers by its route.</summary>
+    public const float cDIRECTION_ANGLE_DEFAULT = 315f, cDIRECTION_ANGLE_X = 270f, cDIRECTION_ANGLE_Z = 360f, cDIRECTION_ANGLE_ZX = 315f;
+    public const float cRAYCAST_DISTANCE = 100f;
+    /// <summary>Radius within which a vehicle is considered.</summary>
+    public const float cVEHICLE_DETECT_DISTANCE = 4f;
+    public static readonly int[] cENEMY_MAX_SPEED_INDEX = [0, 1, 2, 3, 4, 5];
+    public static readonly float[] cENEMY_MAX_SPEED = [0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f];
+    /// <summary>Offset of the finish point by runner id, so the AI runners finish side by side.</summary>
+    public static readonly Vector3[] cGOAL_POSITION_OFFSET = [Vector3.Zero, new(0.6f, 0f, 0f), new(-0.6f, 0f, 0f), new(0f, 0f, -0.6f)];
+
+    /// <summary>How far behind its start, directly away from the first route point, the runner's extra route point lies.</summary>
+    private const float cSTART_BACK_DISTANCE = 3f;
+
+    public enPrgCtrl pPrgCtrl;
+    /// <summary>The per-frame program runs only while true.</summary>
+    public bool pEnabled;
     /// <summary>Runner id 1 to 3 (the player is 0); index into the league's runners.</summary>
     public int pID;
+    public stSpeed pSpeed;
+    public stPlane pRoad;
+    public stPlane pGround;
+    public stLayerMask pLayerMask;
+    public stDeath pDeath;
+    public stSpawn pSpawn;
+    public stTrick pTrick;
+    public bool pFalling;
+    public bool pClimbing;
+    /// <summary>True while a side push moves the runner; route following and the normal move pause.</summary>
+    public bool pOvertakeCtrl;
+    /// <summary>Checkpoint row the runner is heading for.</summary>
+    public int pNodeID;
+    public AnimatorStateInfo pAnimLayerState;
+    public stPath pPath;
+    public stAngles pAngles;
+    /// <summary>The renderers that wear the runner's colour; set in the resource.</summary>
+    public MeshRenderer[] pRenderer = [];
+    /// <summary>Speed used by the move step, units per second.</summary>
+    public float pMoveSpeed = 3f;
+    /// <summary>Turn rate factor: the heading closes this fraction of its gap per second.</summary>
+    public float pTurnSpeed = 3f;
+    public stShowRank pShowRank;
 
-    /// <summary>The runner's trigger sphere touched <paramref name="aCollider"/>.</summary>
-    public void mEventOnTriggerEnter(Collider aCollider) => _ = aCollider;
+    protected override void Awake()
+    {
+        pLayerMask.pRoad = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD);
+        pLayerMask.pGround = Layers.GetMask(clGameDefs.cLAYERMASK_GROUND);
+        pLayerMask.pSolid = Layers.GetMask(clGameDefs.cLAYERMASK_SOLID);
+        pLayerMask.pEnemy = Layers.GetMask(clGameDefs.cLAYERMASK_ENEMY);
+        pLayerMask.pPlayer = Layers.GetMask(clGameDefs.cLAYERMASK_PLAYER);
+        pLayerMask.pMulti = pLayerMask.pPlayer | pLayerMask.pEnemy;
+        pPath.pNodes = new List<Vector3>();
+        pTrick.pCtrl = enTrickCtrl.Idle;
+    }
+
+    /// <summary>Placed by the race engine right after it creates the runner; the colour follows <paramref name="aID"/>, not <paramref name="aColor"/>.</summary>
+    public void mSetParameters(int aID, Vector3 aPosition, float aMaxSpeed, int aColor)
+    {
+        pID = aID;
+        pReal.pTransform.localPosition = aPosition;
+        pVisual.pTransform.localPosition = aPosition;
+        pSpeed.pMax = aMaxSpeed;
+        var facing = Rotation.Euler(0f, 90f, 0f);
+        pReal.pTransform.localRotation = facing;
+        pVisual.pTransform.localRotation = facing;
+        mAssignMaterials(aID, aColor);
+        if ((uint)aID < (uint)clGameData.pRunners.Length)
+        {
+            clGameData.pRunners[aID].pID = aID;
+            clGameData.pRunners[aID].pPosition = aPosition;
+        }
+    }
+
+    /// <summary>Dresses the body in "Materials/" + the material of runner <paramref name="aIndex"/>; the colour argument is not used.</summary>
+    private void mAssignMaterials(int aIndex, int aColor)
+    {
+        _ = aColor;
+        if ((uint)aIndex >= (uint)cMATERIALS.Length) return;
+        var material = Resources.Load<Material>("Materials/" + cMATERIALS[aIndex]);
+        if (material == null) return;
+        for (int i = 0; i < pRenderer.Length; i++)
+            if (pRenderer[i] != null) pRenderer[i].sharedMaterial = material;
+    }
+
+    /// <summary>Starts or stops the per-frame program; the figure blends into running either way.</summary>
+    public void mEnabled(bool aEnable)
+    {
+        pAnimator?.CrossFade(cANIMATION_RUN, 0.1f);
+        pEnabled = aEnable;
+    }
+
+    protected override void Start()
+    {
+        // A runner object without its parts (a stand-in) stays idle instead of failing the frame.
+        if (pReal.pTransform == null || pVisual.pTransform == null || pVisual.pMesh == null)
+        {
+            Log.Write("clEnemy_00::Start -> runner " + pID + " has no logical or drawn runner; it stays idle");
+            return;
+        }
+        mBuildRoute();
+        pSpeed.pCtrl = enSpeedCtrl.Up;
+        pSpeed.pRoad = cMOVE_ROAD_SPEED;
+        pSpeed.pVehicle = 0f;
+        pSpeed.pGrass = cMOVE_GRASS_SPEED;
+        mStartPlane();
+        mReportProgress();
+        if (pRank.pText != null) pRank.pText.text = string.Empty;
+        pPrgCtrl = enPrgCtrl.Move;
+        pAnimator?.Play(cANIMATION_IDLE);
+        pTrick.pCtrl = enTrickCtrl.Idle;
+        // An eliminated runner stands outside the race.
+        if ((uint)pID < (uint)clGameData.pRunners.Length && clGameData.pRunners[pID].pEliminated) gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!pEnabled) return;
+        float dt = Time.deltaTime;
+        switch (pPrgCtrl)
+        {
+            case enPrgCtrl.Move: mMoveStep(dt); break;
+            case enPrgCtrl.Smash: mSmashStep(dt); break;
+            case enPrgCtrl.Death: mDeathStep(dt); break;
+            case enPrgCtrl.Spawn: mSpawnStep(); break;
+        }
+    }
+
+    private void mMoveStep(float dt)
+    {
+        mSpeedControl(dt);
+        mProximityControl(dt);
+        if (!pOvertakeCtrl && !pVehicle.pGrabbing) mFollowPath();
+        if (!pOvertakeCtrl) mMove(dt);
+        mRoadCheck(dt);
+        mGroundCheck(dt);
+        mSolidCheck();
+        mRunnerSeparation();
+        mPushes(dt);
+        mVehicleLookout();
+        mReportProgress();
+        mShowRankBadge(dt);
+    }
+
+    /// <summary>Thrown off a ride: waits for the animator to come back to running by itself, then runs on foot.</summary>
+    private void mSmashStep(float dt)
+    {
+        if (pAnimator != null) pAnimLayerState = pAnimator.GetCurrentAnimatorStateInfo(0);
+        if (pAnimLayerState.fullPathHash == cANIMATION_RUN)
+        {
+            pVehicle.pEnabled = false;
+            pVehicle.pType = enVehicleType.Null;
+            pVehicle.pAngle = Vector3.Zero;
+            pSpeed.pVehicle = 0f;
+            pPrgCtrl = enPrgCtrl.Move;
+            pSpeed.pCtrl = enSpeedCtrl.Up;
+            pSpeed.pTime = 1f;
+            pSpeed.pSource = 0f;
+        }
+        mReportProgress();
+        mShowRankBadge(dt);
+    }
+
+    /// <summary>
+    /// Publishes the position and, until the goal marker was touched, the distance to the goal: 100 per
+    /// checkpoint row still ahead plus the distance to the nearest checkpoint of the row being approached.
+    /// </summary>
+    private void mReportProgress()
+    {
+        if ((uint)pID >= (uint)clGameData.pRunners.Length) return;
+        var p = pReal.pTransform.position;
+        var flat = new Vector3(p.X, 0f, p.Z);
+        clGameData.mSetRacerPosition(pID, flat);
+        if (clGameData.pRunners[pID].pReachGoal) return;
+
+        var rows = clGameData.pCheckpoints;
+        if (rows.Count == 0) return;
+        if (pNodeID >= 0 && pNodeID < rows.Count)
+        {
+            var row = rows[pNodeID];
+            // A row without checkpoints cannot be passed; it counts as passed so the count still moves on.
+            if (row.Count == 0) pNodeID++;
+            for (int i = 0; i < row.Count; i++)
+            {
+                if (!mPassed(row[i], flat)) continue;
+                pNodeID++;
+                break;
+            }
+        }
+        if (pNodeID >= rows.Count) pNodeID = rows.Count - 1;
+
+        var current = rows[pNodeID];
+        float nearest = current.Count == 0 ? 0f : float.MaxValue;
+        for (int i = 0; i < current.Count; i++)
+            nearest = MathF.Min(nearest, Vector3.Distance(flat, current[i].pPosition));
+        clGameData.mSetRacerDistanceToGoal(pID, pNodeID, 100f * (rows.Count - pNodeID) + nearest);
+    }
+
+    /// <summary>Axis codes: 1 passed when z is below the checkpoint's, 2 when x is above, 3 both.</summary>
+    private static bool mPassed(in clGameData.stCheckpoint aCheckpoint, Vector3 aPosition) => aCheckpoint.pDirection switch
+    {
+        1 => aPosition.Z < aCheckpoint.pPosition.Z,
+        2 => aPosition.X > aCheckpoint.pPosition.X,
+        3 => aPosition.Z < aCheckpoint.pPosition.Z && aPosition.X > aCheckpoint.pPosition.X,
+        _ => false,
+    };
+
+    private static clEngine? mEngine() => clGameRefs.pEngine?.pScript;
 }

@@ -1,0 +1,174 @@
+using System.Numerics;
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+// Pushes: the AI runner pushes the player only from behind and other AI runners only sideways; a side
+// victim keeps running for a moment, then slides off its line at half speed.
+public sealed partial class clEnemy_00
+{
+    /// <summary>Seconds before the runner may push again.</summary>
+    private const float cTRICK_COOLDOWN = 3f;
+    private const float cPUSH_FRONT_REACH = 0.5f;
+    private const float cPUSH_SIDE_REACH = 0.7f;
+    private const float cPUSH_FRONT_DURATION = 0.372f;
+    private const float cPUSH_SIDE_DURATION = 0.5f;
+    private const float cTRIP_DURATION = 0.5f;
+    /// <summary>A side victim keeps its line this long before it slides.</summary>
+    private const float cSIDE_SLIDE_DELAY = 0.25f;
+    private const float cSIDE_SLIDE_DURATION = 0.5f;
+    /// <summary>World X offset of the point a side victim turns to: a right push sends it towards -X.</summary>
+    private const float cSIDE_SLIDE_OFFSET = 0.05f;
+    /// <summary>Engine runner code of the player in push reports.</summary>
+    private const int cTRICK_PLAYER = -1;
+
+    /// <summary>The race engine may queue a push on this runner: on foot, not heading for a vehicle and not in a push.</summary>
+    public bool mIsAvailableToBeTricked() => !pVehicle.pEnabled && !pVehicle.pGrabbing && pTrick.pCtrl == enTrickCtrl.Idle;
+
+    /// <summary>The race engine's push dispatch: this runner deals (<paramref name="aOffender"/>) or suffers a push of <paramref name="aType"/> (1 front, 2 right, 3 left).</summary>
+    public void mEventTrickPush(int aType, bool aOffender, Vector3 aDirection)
+    {
+        pTrick.pOffender = aOffender;
+        pTrick.pCtrl = enTrickCtrl.Push;
+        pTrick.pPushType = (enPushType)aType;
+        pTrick.pStage = 0;
+        pTrick.pDirection = aDirection;
+        // A victim may still be counting its cooldown: the push is timed from zero, not from what is left of it.
+        pTrick.pTime = 0f;
+        if (!aOffender) mFireParticle(clGameDefs.cPARTICLE_RUNNER_HIT_CONFUSION, Vector3.Zero, true, pHeadRoot);
+    }
+
+    private void mPushes(float dt)
+    {
+        if (pTrick.pCtrl == enTrickCtrl.Idle) mPushProbe(dt);
+        else if (pTrick.pCtrl == enTrickCtrl.Push) mPushProgram(dt);
+    }
+
+    /// <summary>
+    /// After the cooldown: a ray ahead for the player (on foot only), then to the right and to the left for
+    /// another AI runner. The first hit is reported to the race engine and starts a new cooldown.
+    /// </summary>
+    private void mPushProbe(float dt)
+    {
+        if (!pTrick.pEnabled)
+        {
+            pTrick.pTime += dt;
+            if (pTrick.pTime >= cTRICK_COOLDOWN)
+            {
+                pTrick.pTime = 0f;
+                pTrick.pEnabled = true;
+            }
+            return;
+        }
+        var real = pReal.pTransform;
+        // The rays start at the body sphere's centre: the logical origin sits under the surface, out of reach of any body.
+        var origin = mBodyCentre();
+        var right = real.right;
+        int self = pID - 1;
+        if (!pVehicle.pEnabled && Physics.Raycast(origin, real.forward, out _, cPUSH_FRONT_REACH, pLayerMask.pPlayer, QueryTriggerInteraction.Collide))
+        {
+            mEngine()?.mAddTrickNotification(self, cTRICK_PLAYER, (int)enPushType.Front, Vector3.Zero);
+        }
+        else if (Physics.Raycast(origin, right, out var hit, cPUSH_SIDE_REACH, pLayerMask.pEnemy, QueryTriggerInteraction.Collide))
+        {
+            mReportSidePush(hit, enPushType.Right, right);
+        }
+        else if (Physics.Raycast(origin, -right, out hit, cPUSH_SIDE_REACH, pLayerMask.pEnemy, QueryTriggerInteraction.Collide))
+        {
+            mReportSidePush(hit, enPushType.Left, -right);
+        }
+        else return;
+        pTrick.pEnabled = false;
+        pTrick.pTime = 0f;
+    }
+
+    private void mReportSidePush(in RaycastHit aHit, enPushType aType, Vector3 aDirection)
+    {
+        var victim = aHit.collider.gameObject.GetComponent<clEnemyCollider>();
+        if (victim != null) mEngine()?.mAddTrickNotification(pID - 1, victim.mGetEngineArrayIndex(), (int)aType, aDirection);
+    }
+
+    private void mPushProgram(float dt)
+    {
+        if (!pTrick.pOffender && pTrick.pPushType is enPushType.Right or enPushType.Left)
+        {
+            mSideSlide(dt);
+            return;
+        }
+        if (pTrick.pStage == 0)
+        {
+            mStartPush();
+            pTrick.pStage = 1;
+            return;
+        }
+        pTrick.pTime += dt;
+        if (pTrick.pTime < mPushDuration()) return;
+        if (pTrick.pOffender && pTrick.pPushType == enPushType.Front) pTrick.pAngle = Vector3.Zero;
+        mEndPush();
+    }
+
+    private void mStartPush()
+    {
+        if (pTrick.pOffender)
+        {
+            switch (pTrick.pPushType)
+            {
+                case enPushType.Front: pAnimator?.Play(cANIMATION_DOUBLE_ARMS); break;
+                case enPushType.Right: pAnimator?.Play(cANIMATION_PUSH_RIGHT); break;
+                case enPushType.Left: pAnimator?.Play(cANIMATION_PUSH_LEFT); break;
+            }
+            return;
+        }
+        if (pTrick.pPushType != enPushType.Front) return;
+        pAnimator?.CrossFade(cANIMATION_TRIPPING, 0.25f);
+        mSetSpeedState(enSpeedCtrl.Trip, 0f);
+    }
+
+    /// <summary>Seconds the push plays after its start.</summary>
+    private float mPushDuration()
+    {
+        if (!pTrick.pOffender) return pTrick.pPushType == enPushType.Front ? cTRIP_DURATION : 0f;
+        return pTrick.pPushType switch
+        {
+            enPushType.Front => cPUSH_FRONT_DURATION,
+            enPushType.Right or enPushType.Left => cPUSH_SIDE_DURATION,
+            _ => 0f,
+        };
+    }
+
+    /// <summary>
+    /// Side victim: 0.25 s on its line, then 0.5 s at half speed turning slowly (1.5 x dt of the gap per frame)
+    /// towards a point 0.05 along world X from where it stood (-X for a push from the left-hand runner's right).
+    /// Route following and the normal move wait meanwhile.
+    /// </summary>
+    private void mSideSlide(float dt)
+    {
+        float offset = pTrick.pPushType == enPushType.Right ? -cSIDE_SLIDE_OFFSET : cSIDE_SLIDE_OFFSET;
+        pTrick.pTime += dt;
+        if (pTrick.pStage == 0)
+        {
+            if (pTrick.pTime <= cSIDE_SLIDE_DELAY) return;
+            pOvertakeCtrl = true;
+            mSetSpeedState(enSpeedCtrl.Trip, 0f);
+            var p = pReal.pTransform.position;
+            pTrick.pSideTargetPos = new Vector3(p.X + offset, 0f, p.Z);
+            pTrick.pStage = 1;
+            pTrick.pTime = 0f;
+            return;
+        }
+        pMoveSpeed = pSpeed.pValue * 0.5f;
+        mTurnTowards(pTrick.pSideTargetPos, Mathf.Clamp01(pTurnSpeed * 0.5f * dt));
+        mAdvance(Mathf.Clamp01(pMoveSpeed * dt));
+        if (pTrick.pTime < cSIDE_SLIDE_DURATION) return;
+        pOvertakeCtrl = false;
+        mEndPush();
+    }
+
+    private void mEndPush()
+    {
+        pTrick.pStage = 0;
+        pTrick.pTime = 0f;
+        pTrick.pCtrl = enTrickCtrl.Idle;
+        pTrick.pEnabled = false;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+// Following road and ground by downward rays, solids pushing the runner out (a rider crashes) and runners
+// keeping apart. Unlike the player the AI runner never dies from a fall: over a hole it keeps its height.
+public sealed partial class clEnemy_00
+{
+    /// <summary>Hit distance from which a fall starts (flat ground reads about 1.3 from the ray-cast point).</summary>
+    private const float cFALL_START_DISTANCE = 1.55f;
+    /// <summary>Hit distance at which a fall lands and a climb stops.</summary>
+    private const float cLAND_DISTANCE = 1.5f;
+    /// <summary>Hit distance up to which a climb starts.</summary>
+    private const float cCLIMB_START_DISTANCE = 1.1f;
+    /// <summary>Climb step growth, units per second per frame.</summary>
+    private const float cCLIMB_RATE = 2f;
+    /// <summary>Fall step growth on road and ground alike, units per second per frame.</summary>
+    private const float cFALL_RATE = 1f;
+    /// <summary>Colliders taken per overlap query; further ones wait for the next frame.</summary>
+    private const int cOVERLAP_RESULTS = 4;
+
+    private readonly Collider[] pOverlaps = new Collider[cOVERLAP_RESULTS];
+
+    private Vector3 mRayOrigin() => (pRayCastPoint ?? pReal.pTransform).position + Vector3.UnitY;
+
+    private static bool mCastDown(Vector3 aOrigin, int aMask, out RaycastHit aHit)
+        => Physics.Raycast(aOrigin, -Vector3.UnitY, out aHit, cRAYCAST_DISTANCE, aMask, QueryTriggerInteraction.Ignore);
+
+    /// <summary>At set-up: stand on the road under the start position, if there is one.</summary>
+    private void mStartPlane()
+    {
+        if (!mCastDown(pReal.pTransform.position + Vector3.UnitY, pLayerMask.pRoad, out var hit)) return;
+        pRoad.pFound = true;
+        var p = pReal.pTransform.localPosition;
+        pReal.pTransform.localPosition = new Vector3(p.X, hit.point.Y - cDISTANCE_FROM_ROAD, p.Z);
+        pVisual.pTransform.localPosition = pReal.pTransform.localPosition;
+        pRoad.pPosY = 0f;
+    }
+
+    private void mRoadCheck(float dt)
+    {
+        if (!mCastDown(mRayOrigin(), pLayerMask.pRoad, out var hit))
+        {
+            pRoad.pFound = false;
+            return;
+        }
+        mShowGrass(false);
+        if (!pRoad.pFound)
+        {
+            pGround.pFound = false;
+            mSetSpeedState(enSpeedCtrl.Up, 1f);
+        }
+        pRoad.pFound = true;
+        mFollowSurface(ref pRoad, hit, pLayerMask.pRoad, cDISTANCE_FROM_ROAD, dt);
+    }
+
+    /// <summary>
+    /// Only when no road is below. The first ray starts at the ray-cast point like the road check's: from 1 unit
+    /// above the runner's origin (0.5 under the surface) it would meet flat ground at 0.5, inside the climb
+    /// threshold, and the runner would bob up and snap down on every patch of grass.
+    /// </summary>
+    private void mGroundCheck(float dt)
+    {
+        if (pRoad.pFound) return;
+        if (!mCastDown(mRayOrigin(), pLayerMask.pGround, out var hit))
+        {
+            mShowGrass(false);
+            pGround.pFound = false;
+            return;
+        }
+        mShowGrass(true);
+        if (!pGround.pFound) mSetSpeedState(enSpeedCtrl.Down, 0f);
+        pGround.pFound = true;
+        mFollowSurface(ref pGround, hit, pLayerMask.pGround, cDISTANCE_FROM_GROUND, dt);
+    }
+
+    /// <summary>Falls (a step growing by dt every frame), climbs (2·dt growth) or snaps onto the surface found, then tilts the shadow with it.</summary>
+    private void mFollowSurface(ref stPlane aPlane, RaycastHit aHit, int aMask, float aOffset, float dt)
+    {
+        float d = aHit.distance;
+        if (d >= cFALL_START_DISTANCE) pFalling = true;
+        if (pFalling)
+        {
+            if (d > cLAND_DISTANCE)
+            {
+                aPlane.pPosY += cFALL_RATE * dt;
+                mShiftHeight(-aPlane.pPosY);
+                return;
+            }
+            pFalling = false;
+        }
+        if (d <= cCLIMB_START_DISTANCE) pClimbing = true;
+        if (pClimbing)
+        {
+            if (d < cLAND_DISTANCE)
+            {
+                aPlane.pPosY += cCLIMB_RATE * dt;
+                mShiftHeight(aPlane.pPosY);
+                // The surface just left should be hit again; if it is gone, give up the climb and look again next frame.
+                if (!mCastDown(mRayOrigin(), aMask, out var again))
+                {
+                    pClimbing = false;
+                    return;
+                }
+                if (again.distance < cLAND_DISTANCE) return;
+                pClimbing = false;
+                aHit = again;
+            }
+            else pClimbing = false;
+        }
+        aPlane.pPosY = aHit.point.Y - aOffset;
+        var p = pReal.pTransform.localPosition;
+        pReal.pTransform.localPosition = new Vector3(p.X, aPlane.pPosY, p.Z);
+        pVisual.pTransform.localPosition = pReal.pTransform.localPosition;
+        mTiltShadow(aHit.normal);
+        aPlane.pPosY = 0f;
+    }
+
+    private void mShiftHeight(float aDelta)
+    {
+        var p = pReal.pTransform.position;
+        pReal.pTransform.position = new Vector3(p.X, p.Y + aDelta, p.Z);
+        pVisual.pTransform.position = pReal.pTransform.position;
+    }
+
+    /// <summary>On a ramp along X or Z (normal at exactly 90 degrees to one of the root's axes) the shadow leans with it.</summary>
+    private void mTiltShadow(Vector3 n)
+    {
+        var root = transform;
+        float a = Mathf.Angle(n, root.up), b = Mathf.Angle(n, root.forward), c = Mathf.Angle(n, root.right);
+        pAngles.pShadow.X = 0f;
+        if (b == 90f)
+        {
+            if (c < 90f) pAngles.pShadow.X = a;
+            else if (c > 90f) pAngles.pShadow.X = -a;
+        }
+        if (c == 90f)
+        {
+            if (b < 90f) pAngles.pShadow.X = -a;
+            else if (b > 90f) pAngles.pShadow.X = a;
+        }
+        pVisual.pShadow.localRotation = Rotation.Euler(pAngles.pShadow);
+    }
+
+    private void mShowGrass(bool aShow)
+    {
+        if (pParGrass == null) return;
+        if (aShow && !pParGrass.isEmitting) pParGrass.Play();
+        else if (!aShow && pParGrass.isEmitting) pParGrass.Stop();
+    }
+
+    private Vector3 mBodyCentre()
+        => pCollider != null ? pCollider.transform.TransformPoint(pCollider.center) : pReal.pTransform.position;
+
+    /// <summary>Solids push the runner out; on a ride the runner also crashes. Skipped while falling.</summary>
+    private void mSolidCheck()
+    {
+        if (pFalling || pCollider == null) return;
+        int n = Physics.OverlapSphere(mBodyCentre(), pCollider.radius, pOverlaps, pLayerMask.pSolid, QueryTriggerInteraction.Ignore);
+        var real = pReal.pTransform;
+        for (int i = 0; i < n; i++)
+        {
+            var other = pOverlaps[i];
+            var ot = other.transform;
+            if (!Physics.ComputePenetration(pCollider, real.position, real.rotation, other, ot.position, ot.rotation, out var dir, out var dist)) continue;
+            real.position += dir * dist;
+            pVisual.pTransform.position = real.position;
+            if (pVehicle.pEnabled && pPrgCtrl == enPrgCtrl.Move) mCrash();
+        }
+        mClearOverlaps(n);
+    }
+
+    /// <summary>AI runners keep out of each other and of the player (the player does not move aside).</summary>
+    private void mRunnerSeparation()
+    {
+        if (pCollider == null) return;
+        int n = Physics.OverlapSphere(mBodyCentre(), pCollider.radius, pOverlaps, pLayerMask.pMulti, QueryTriggerInteraction.Collide);
+        if (n >= 2)
+        {
+            var real = pReal.pTransform;
+            for (int i = 0; i < n; i++)
+            {
+                var other = pOverlaps[i];
+                if (other == pCollider) continue;
+                var ot = other.transform;
+                if (!Physics.ComputePenetration(pCollider, real.position, real.rotation, other, ot.position, ot.rotation, out var dir, out var dist)) continue;
+                real.position += dir * dist;
+                pVisual.pTransform.position = real.position;
+            }
+        }
+        mClearOverlaps(n);
+    }
+
+    // The buffer would otherwise keep colliders of destroyed objects alive until the next query.
+    private void mClearOverlaps(int aCount) => Array.Clear(pOverlaps, 0, aCount);
+}
