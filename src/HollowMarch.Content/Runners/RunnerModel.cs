@@ -116,9 +116,9 @@ public static class RunnerModel
         lp.Disc(Vector3.Zero, 0.34f, white, 18);
         _shadow = lp.ToMesh("BlobShadow");
         lp = new LowPoly();
-        // Flat arrow on the ground pointing along the runner's -Z.
-        lp.Face(white, new Vector3(-0.12f, 0, -0.55f), new Vector3(-0.12f, 0, -0.85f), new Vector3(0.12f, 0, -0.85f), new Vector3(0.12f, 0, -0.55f));
-        lp.Face(white, new Vector3(-0.28f, 0, -0.85f), new Vector3(0, 0, -1.15f), new Vector3(0.28f, 0, -0.85f));
+        // Flat arrow on the ground pointing along the runner's -Z, wound to face up.
+        lp.Face(white, new Vector3(0.12f, 0, -0.55f), new Vector3(0.12f, 0, -0.85f), new Vector3(-0.12f, 0, -0.85f), new Vector3(-0.12f, 0, -0.55f));
+        lp.Face(white, new Vector3(0.28f, 0, -0.85f), new Vector3(0, 0, -1.15f), new Vector3(-0.28f, 0, -0.85f));
         _arrow = lp.ToMesh("DirectionArrow");
     }
 
