@@ -234,10 +234,28 @@ public static class RunnerModel
 
         return new RunnerParts
         {
-            Root = root, Real = real, Visual = visual, Mesh = mesh, Slot = slot, Shadow = shadow, Arrow = arrow,
-            Rank = rank, RankText = label, IconLeaderRoot = leaderRoot, IconLeader = leader, IconLastRoot = lastRoot, IconLast = last,
-            Collider = sphere, Animator = animator, HeadRoot = headRoot, RayCastPoint = rayPoint, ParGrass = grass, Particles = particles,
-            CameraGoalLookAt = lookAt, CameraGoalPosition = camPos, BodyRenderers = bodyRenderers,
+            Root = root,
+            Real = real,
+            Visual = visual,
+            Mesh = mesh,
+            Slot = slot,
+            Shadow = shadow,
+            Arrow = arrow,
+            Rank = rank,
+            RankText = label,
+            IconLeaderRoot = leaderRoot,
+            IconLeader = leader,
+            IconLastRoot = lastRoot,
+            IconLast = last,
+            Collider = sphere,
+            Animator = animator,
+            HeadRoot = headRoot,
+            RayCastPoint = rayPoint,
+            ParGrass = grass,
+            Particles = particles,
+            CameraGoalLookAt = lookAt,
+            CameraGoalPosition = camPos,
+            BodyRenderers = bodyRenderers,
         };
     }
 
