@@ -20,9 +20,9 @@ internal static class MainMenuScreen
         int o = ScreenBuild.Order;
 
         // Title, sliding down from above.
-        menu.pTopPivot = ScreenBuild.Pivot(s, "TopPivot", root.transform, new Vector3(0f, 3.3f, 0f), new Vector3(0f, 8.5f, 0f));
+        menu.pTopPivot = ScreenBuild.Pivot(s, "TopPivot", root.transform, new Vector3(0f, 3.15f, 0f), new Vector3(0f, 8.5f, 0f));
         var top = menu.pTopPivot.transform;
-        ScreenBuild.Title(s, "Title1", top, new Vector3(0f, 0.52f, -0.02f), "HOLLOW", 1.15f, Color.White, o + 20);
+        ScreenBuild.Title(s, "Title1", top, new Vector3(0f, 0.52f, -0.02f), "HOLLOW", 1.02f, Color.White, o + 20);
         ScreenBuild.Title(s, "Title2", top, new Vector3(0f, -0.5f, -0.02f), "MARCH", 1.3f, ScreenBuild.Gold, o + 20);
         var ribbonSize = new Vector2(3.1f, 0.56f);
         ScreenBuild.Box(s, "LeagueRibbon", top, new Vector3(0f, -1.42f, 0f), ribbonSize, UiBuild.Berry, UiBuild.BerryDark, 0.28f, o + 18);
@@ -89,7 +89,7 @@ internal static class MainMenuScreen
         {
             (new Vector3(-2.05f, 0.42f, 0.4f), 1.55f, 1),
             (new Vector3(2.05f, 0.42f, 0.4f), 1.55f, 2),
-            (new Vector3(1.0f, 0.86f, 0.7f), 1.35f, 3),
+            (new Vector3(1.05f, 0.6f, 0.7f), 1.25f, 3),
         };
         menu.pRunners = new clSubMain.stRunners[rivals.Length];
         for (int i = 0; i < rivals.Length; i++)
