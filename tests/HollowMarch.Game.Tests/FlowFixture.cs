@@ -6,13 +6,13 @@ using HollowMarch.Game;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>
-/// The booted game for flow and screen tests: a temporary data folder, a 768 × 1024 screen, log capture,
-/// taps through the menu camera, and a stand-in "Engine" resource while the real race engine is missing.
+/// The booted game for flow and screen tests: a temporary data folder, a 768 × 1024 screen, log capture and
+/// taps through the menu camera.
 /// </summary>
 internal sealed class FlowHost : IDisposable
 {
-    /// <summary>The name the stand-in engine leaves in the scene beside its HUD child.</summary>
-    public const string StandInHud = "Interface";
+    /// <summary>The race HUD the engine creates under itself.</summary>
+    public const string Hud = "Interface";
 
     public GameHost Host { get; }
     public string Dir { get; } = Directory.CreateTempSubdirectory("hm-flow").FullName;
@@ -28,16 +28,6 @@ internal sealed class FlowHost : IDisposable
         clSubMain.showNewTracksWarning = false;
         Log.Line += OnLog;
         Host = GameHost.Boot(new GameHostOptions { DataDir = Dir, LogToConsole = false, LogToFile = false, Seed = seed });
-        if (!Resources.HasPrefab(clGameDefs.cTEMPLATE_ENGINE_NAME))
-            Resources.RegisterPrefab(clGameDefs.cTEMPLATE_ENGINE_NAME, StandInEngine);
-    }
-
-    private static GameObject StandInEngine(Scene s)
-    {
-        var go = new GameObject("Engine", s);
-        go.AddComponent<clEngine>();
-        new GameObject(StandInHud, s).transform.SetParent(go.transform, false);
-        return go;
     }
 
     public void Dispose()

@@ -95,6 +95,7 @@ public sealed class FlowTests : IDisposable
     {
         PlayFromMainMenu(_f.BootToMainMenu());
         var first = clGameRefs.pEngine!.pObject!;
+        Assert.True(_f.StepUntil(() => _f.Scene.Find(FlowHost.Hud) != null, 60), "the engine made no HUD");
         EndRace(Gm, 0, 1, 2, 3);
         WaitForResults();
         Gm.mEventGameOverBtPlayAgain();
@@ -102,7 +103,7 @@ public sealed class FlowTests : IDisposable
         // DestroyObjs ran last frame: nothing of the old race is left when the next league operation runs.
         Assert.False(first.IsAlive);
         Assert.Null(clGameRefs.pEngine);
-        Assert.Null(_f.Scene.Find(FlowHost.StandInHud));
+        Assert.Null(_f.Scene.Find(FlowHost.Hud));
         _f.Step();
         Assert.NotNull(clGameRefs.pEngine);
         Assert.Single(_f.Scene.FindObjectsOfType<clEngine>());
@@ -186,6 +187,31 @@ public sealed class FlowTests : IDisposable
         using var stream = File.OpenRead(clGameRefs.pProfileManager!.pFilePath);
         clProfileFile.mDecode(stream, data);
         return data.pPrefs.pVibration;
+    }
+
+    [Fact]
+    public void ARealRace_EndsInTheResultsWithTheLosingRunnerStruckOut()
+    {
+        var menu = _f.BootToMainMenu();
+        AutoplayDriver.Attach(_f.Scene);
+        PlayFromMainMenu(menu);
+        // The race engine runs the course to the end and reports the result one second after the goal sequence.
+        Assert.True(_f.StepUntil(() => _f.Menus.activeSubMenuIndex == clMenuManager.SUB_IDX_GAME_OVER, 9000), "the race never reached the results");
+        var results = _f.Screen<clSubGameOver>();
+        int eliminated = Array.FindIndex(clGameData.pRunners, r => r.pEliminated);
+        Assert.True(eliminated >= 0);
+        Assert.Single(clGameData.pRunners, r => r.pEliminated);
+        Assert.Equal(clGameData.pRunners[eliminated].pName, results.slots[results.targetStrikeSlot].txtPlayerName!.text);
+        Assert.Equal(clGameData.pProperties.pScore, clGameRefs.pProfileManager!.mGetScoreCurrent());
+        Assert.True(_f.StepUntil(() => results.hasEnabledButton, 600));
+        bool survived = results.mode == clSubGameOver.cMODE_WIN_RACE;
+        _f.Tap(results.continueButton!.transform);
+        if (survived)
+        {
+            Assert.True(_f.StepUntil(() => Gm.pPrgCtrl == enPrgCtrl.Play, 300));
+            Assert.Equal(1, clGameData.pLeague.pStageNum);
+        }
+        else Assert.True(_f.StepUntil(() => _f.Menus.activeSubMenuIndex == clMenuManager.SUB_IDX_MAIN_MENU, 300));
     }
 
     [Fact]

@@ -157,7 +157,7 @@ public sealed class PlayerCourseTests : IDisposable
         // Straight out to the side, away from the course, until the runner has gone.
         Assert.True(_host.StepUntil(() =>
         {
-            if (p.pPrgCtrl == clPlayer.enPrgCtrl.Move) p.mSetDirection(p.pAngles.pReal.Y + 90f > 400f ? 180f : 180f);
+            if (p.pPrgCtrl == clPlayer.enPrgCtrl.Move) p.mSetDirection(180f);
             return p.pPrgCtrl == clPlayer.enPrgCtrl.Death;
         }, 60 * 30));
         Assert.True(_host.StepUntil(() => p.pPrgCtrl == clPlayer.enPrgCtrl.Move, 120));

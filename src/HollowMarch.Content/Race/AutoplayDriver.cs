@@ -23,6 +23,12 @@ public sealed class AutoplayDriver : Component
     private const float FingerHeight = 0.3f;
     /// <summary>Headings tried, in order, when the aimed one would run off the course (degrees from the aim).</summary>
     private static readonly float[] Detours = [0f, 10f, -10f, 20f, -20f, 30f, -30f, 45f, -45f, 60f, -60f, 80f, -80f];
+    /// <summary>How far ahead an obstacle turns the runner aside, world units.</summary>
+    private const float ObstacleReach = 1.8f;
+    /// <summary>Half the runner's width for the obstacle rays, world units.</summary>
+    private const float HalfWidth = 0.3f;
+    /// <summary>Heights of the obstacle rays above the runner's origin (which sits 0.5 below the surface).</summary>
+    private static readonly float[] ObstacleHeights = [0.7f, 1.1f];
     /// <summary>Distances ahead where the course must have something to stand on, world units.</summary>
     private static readonly float[] Probes = [0.7f, 1.5f, 2.5f, 3.5f];
 
@@ -33,6 +39,7 @@ public sealed class AutoplayDriver : Component
     private bool _pressed;
     private int _surfaceMask;
     private int _roadMask;
+    private int _solidMask;
 
     /// <summary>Frames in which the driver had its finger on the steering region.</summary>
     public int FramesSteered { get; private set; }
@@ -46,6 +53,7 @@ public sealed class AutoplayDriver : Component
     {
         _surfaceMask = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD, clGameDefs.cLAYERMASK_GROUND);
         _roadMask = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD);
+        _solidMask = Layers.GetMask(clGameDefs.cLAYERMASK_SOLID);
     }
 
     // After the engine's step, so the finger it writes is what the engine reads on the next frame.
@@ -92,8 +100,8 @@ public sealed class AutoplayDriver : Component
 
     /// <summary>
     /// Heading (degrees, the runner's convention) towards a point a little ahead on the course line. Of the
-    /// headings near it, the nearest that stays on road wins (road is twice as fast as grass), else the
-    /// nearest that stays on anything, else the aim itself.
+    /// headings near it, the nearest that stays on road and clear of obstacles wins (road is twice as fast as
+    /// grass), else the nearest clear one over anything, else the nearest on road, else the aim itself.
     /// </summary>
     private float AimHeading(Vector3 position)
     {
@@ -103,10 +111,32 @@ public sealed class AutoplayDriver : Component
         if (d.LengthSquared() < 1e-6f) return clGameData.pPlayer.pArrowAngle;
         float aim = HeadingOf(d);
         for (int i = 0; i < Detours.Length; i++)
-            if (Supported(position, aim + Detours[i], _roadMask)) return aim + Detours[i];
+            if (Supported(position, aim + Detours[i], _roadMask) && Clear(position, aim + Detours[i])) return aim + Detours[i];
         for (int i = 0; i < Detours.Length; i++)
-            if (Supported(position, aim + Detours[i], _surfaceMask)) return aim + Detours[i];
+            if (Supported(position, aim + Detours[i], _surfaceMask) && Clear(position, aim + Detours[i])) return aim + Detours[i];
+        for (int i = 0; i < Detours.Length; i++)
+            if (Supported(position, aim + Detours[i], _roadMask)) return aim + Detours[i];
         return aim;
+    }
+
+    /// <summary>No solid in the runner's way along the heading: three rays across its width at two heights.</summary>
+    private bool Clear(Vector3 position, float heading)
+    {
+        var dir = Direction(heading);
+        var side = new Vector3(-dir.Z, 0, dir.X);
+        for (int h = 0; h < ObstacleHeights.Length; h++)
+            for (int k = -1; k <= 1; k++)
+            {
+                var origin = position + new Vector3(0, ObstacleHeights[h], 0) + side * (k * HalfWidth);
+                if (Physics.Raycast(origin, dir, ObstacleReach, _solidMask)) return false;
+            }
+        return true;
+    }
+
+    private static Vector3 Direction(float heading)
+    {
+        float r = heading * Mathf.Deg2Rad;
+        return new Vector3(-MathF.Sin(r), 0, -MathF.Cos(r));
     }
 
     /// <summary>Direction of travel of heading θ is (−sin θ, 0, −cos θ).</summary>
@@ -114,8 +144,7 @@ public sealed class AutoplayDriver : Component
 
     private static bool Supported(Vector3 position, float heading, int mask)
     {
-        float r = heading * Mathf.Deg2Rad;
-        var dir = new Vector3(-MathF.Sin(r), 0, -MathF.Cos(r));
+        var dir = Direction(heading);
         for (int i = 0; i < Probes.Length; i++)
         {
             var p = position + dir * Probes[i];

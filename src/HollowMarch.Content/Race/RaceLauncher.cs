@@ -26,6 +26,12 @@ public sealed class RaceLauncher : Component
     /// <summary>The engine this launcher created, once it has.</summary>
     public clEngine? Engine { get; private set; }
 
+    /// <summary>Runs after the league start, before the engine exists: tests set the stage and eliminations here.</summary>
+    public Action? Prepare { get; set; }
+
+    /// <summary>Why no race started, when the launcher gave up.</summary>
+    public string? Error { get; private set; }
+
     /// <summary>
     /// Boots the game and returns once the race engine exists (its set-up runs on the next frames).
     /// Throws when course <paramref name="level"/> is not in the level file.
@@ -37,8 +43,8 @@ public sealed class RaceLauncher : Component
         {
             if (autoplay) AutoplayDriver.Attach(host.Scene);
             var launcher = Attach(host.Scene, level);
-            if (!host.StepUntil(() => launcher.Engine != null, BootFrames + MenuWaitFrames + 10))
-                throw new InvalidOperationException("the race on course " + level + " did not start (see the log)");
+            if (!host.StepUntil(() => launcher.Engine != null || launcher.Error != null, BootFrames + MenuWaitFrames + 10) || launcher.Engine == null)
+                throw new InvalidOperationException(launcher.Error ?? "the race on course " + level + " did not start (see the log)");
             return host;
         }
         catch
@@ -66,7 +72,8 @@ public sealed class RaceLauncher : Component
                 var levels = clGameRefs.pLevelManager?.mGetLevelCount() ?? 0;
                 if (Level >= levels)
                 {
-                    Log.Write("RaceLauncher: there is no course " + Level + " (the level file has " + levels + ")");
+                    Error = "there is no course " + Level + " (the level file has " + levels + ", numbered from 0)";
+                    Log.Write("RaceLauncher: " + Error);
                     _step = Step.Done;
                     return;
                 }
@@ -88,19 +95,21 @@ public sealed class RaceLauncher : Component
                 _step = Step.Launch;
                 return;
             case Step.Launch:
-                Engine = StartStage(Level);
+                Engine = StartStage(Level, Prepare);
+                if (Engine == null) Error = "the race engine could not be created (see the log)";
                 _step = Step.Done;
                 return;
         }
     }
 
     /// <summary>League state, engine and theme for a race on <paramref name="level"/>, as the game flow's league start.</summary>
-    public static clEngine? StartStage(int level)
+    public static clEngine? StartStage(int level, Action? prepare = null)
     {
         clGameData.mStartLeague();
         clGameData.pStages[0] = level;
         clGameData.pStage.pLevelNum = level;
         clGameData.pGame.pMode = clGameData.enGameMode.Normal;
+        prepare?.Invoke();
         if (Resources.Load<Prefab>(clGameDefs.cTEMPLATE_ENGINE_NAME) is not { } prefab)
         {
             Log.Write("RaceLauncher: missing resource " + clGameDefs.cTEMPLATE_ENGINE_NAME);

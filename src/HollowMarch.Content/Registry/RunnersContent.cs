@@ -47,7 +47,11 @@ internal static class RunnersContent
         c.pReal = new clCharacter.stReal { pTransform = parts.Real };
         c.pVisual = new clCharacter.stVisual
         {
-            pTransform = parts.Visual, pMesh = parts.Mesh, pSlot = parts.Slot, pShadow = parts.Shadow, pArrow = parts.Arrow,
+            pTransform = parts.Visual,
+            pMesh = parts.Mesh,
+            pSlot = parts.Slot,
+            pShadow = parts.Shadow,
+            pArrow = parts.Arrow,
         };
         c.pRank = new clCharacter.stRank
         {

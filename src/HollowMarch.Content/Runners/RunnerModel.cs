@@ -116,9 +116,9 @@ public static class RunnerModel
         lp.Disc(Vector3.Zero, 0.34f, white, 18);
         _shadow = lp.ToMesh("BlobShadow");
         lp = new LowPoly();
-        // Flat arrow on the ground pointing along the runner's -Z.
-        lp.Face(white, new Vector3(-0.12f, 0, -0.55f), new Vector3(-0.12f, 0, -0.85f), new Vector3(0.12f, 0, -0.85f), new Vector3(0.12f, 0, -0.55f));
-        lp.Face(white, new Vector3(-0.28f, 0, -0.85f), new Vector3(0, 0, -1.15f), new Vector3(0.28f, 0, -0.85f));
+        // Flat arrow on the ground pointing along the runner's -Z, wound to face up.
+        lp.Face(white, new Vector3(0.12f, 0, -0.55f), new Vector3(0.12f, 0, -0.85f), new Vector3(-0.12f, 0, -0.85f), new Vector3(-0.12f, 0, -0.55f));
+        lp.Face(white, new Vector3(0.28f, 0, -0.85f), new Vector3(0, 0, -1.15f), new Vector3(-0.28f, 0, -0.85f));
         _arrow = lp.ToMesh("DirectionArrow");
     }
 
@@ -234,10 +234,28 @@ public static class RunnerModel
 
         return new RunnerParts
         {
-            Root = root, Real = real, Visual = visual, Mesh = mesh, Slot = slot, Shadow = shadow, Arrow = arrow,
-            Rank = rank, RankText = label, IconLeaderRoot = leaderRoot, IconLeader = leader, IconLastRoot = lastRoot, IconLast = last,
-            Collider = sphere, Animator = animator, HeadRoot = headRoot, RayCastPoint = rayPoint, ParGrass = grass, Particles = particles,
-            CameraGoalLookAt = lookAt, CameraGoalPosition = camPos, BodyRenderers = bodyRenderers,
+            Root = root,
+            Real = real,
+            Visual = visual,
+            Mesh = mesh,
+            Slot = slot,
+            Shadow = shadow,
+            Arrow = arrow,
+            Rank = rank,
+            RankText = label,
+            IconLeaderRoot = leaderRoot,
+            IconLeader = leader,
+            IconLastRoot = lastRoot,
+            IconLast = last,
+            Collider = sphere,
+            Animator = animator,
+            HeadRoot = headRoot,
+            RayCastPoint = rayPoint,
+            ParGrass = grass,
+            Particles = particles,
+            CameraGoalLookAt = lookAt,
+            CameraGoalPosition = camPos,
+            BodyRenderers = bodyRenderers,
         };
     }
 

@@ -17,6 +17,7 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startScratch = new();
     private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<EngineObject> _destroyBatch = new();
     private readonly List<(EngineObject obj, float at)> _delayedDestroys = new();
     private int _buildDepth;
     private readonly List<GameObject> _built = new();
@@ -101,9 +102,12 @@ public sealed class Scene
         while (_destroyQueue.Count > 0 && guard++ < 64)
         {
             _startScratch.Clear();
-            var batch = _destroyQueue.ToArray();
+            // A reused batch: an effect that removes itself must not cost an allocation.
+            _destroyBatch.Clear();
+            _destroyBatch.AddRange(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var o in batch) DestroyImmediate(o);
+            for (int i = 0; i < _destroyBatch.Count; i++) DestroyImmediate(_destroyBatch[i]);
+            _destroyBatch.Clear();
         }
         CompactIfNeeded();
     }

@@ -306,7 +306,7 @@ public sealed partial class clEngine : Component
         if (aID < clGameData.pRunners.Length) clGameData.pRunners[aID].pDistGoal = float.MaxValue;
     }
 
-    private void mCreateVehicles()
+    internal void mCreateVehicles()
     {
         int count = pVehicles.Count;
         if (count == 0) return;

@@ -12,35 +12,35 @@ public sealed partial class clPlayer
         switch (pSpeed.pCtrl)
         {
             case enSpeedCtrl.Up:
-            {
-                pSpeed.pTime += dt;
-                float t = pSpeed.pTime;
-                pSpeed.pValue = mSmoothStep(pSpeed.pSource, pSpeed.pRoad + pSpeed.pVehicle, t * 0.5f);
-                mSetAnimatorSpeed(mSmoothStep(0.5f, 1f, t));
-                break;
-            }
-            case enSpeedCtrl.Down:
-            {
-                pSpeed.pTime += dt;
-                float t = pSpeed.pTime;
-                pSpeed.pValue = mSmoothStep(pSpeed.pSource, pSpeed.pVehicle + cMOVE_GRASS_SPEED, t / 0.75f);
-                mSetAnimatorSpeed(mSmoothStep(1f, 0.75f, t / 0.75f));
-                break;
-            }
-            case enSpeedCtrl.Trip:
-            {
-                pSpeed.pTime += dt;
-                float t = pSpeed.pTime;
-                pSpeed.pValue = mSmoothStep(pSpeed.pSource, 0.5f, t * 2f);
-                mSetAnimatorSpeed(mSmoothStep(1f, 0.75f, t * 2f));
-                if (t >= 1f)
                 {
-                    pSpeed.pSource = 0.5f;
-                    pSpeed.pTime = 1f;
-                    pSpeed.pCtrl = pRoad.pFound ? enSpeedCtrl.Up : enSpeedCtrl.Down;
+                    pSpeed.pTime += dt;
+                    float t = pSpeed.pTime;
+                    pSpeed.pValue = mSmoothStep(pSpeed.pSource, pSpeed.pRoad + pSpeed.pVehicle, t * 0.5f);
+                    mSetAnimatorSpeed(mSmoothStep(0.5f, 1f, t));
+                    break;
                 }
-                break;
-            }
+            case enSpeedCtrl.Down:
+                {
+                    pSpeed.pTime += dt;
+                    float t = pSpeed.pTime;
+                    pSpeed.pValue = mSmoothStep(pSpeed.pSource, pSpeed.pVehicle + cMOVE_GRASS_SPEED, t / 0.75f);
+                    mSetAnimatorSpeed(mSmoothStep(1f, 0.75f, t / 0.75f));
+                    break;
+                }
+            case enSpeedCtrl.Trip:
+                {
+                    pSpeed.pTime += dt;
+                    float t = pSpeed.pTime;
+                    pSpeed.pValue = mSmoothStep(pSpeed.pSource, 0.5f, t * 2f);
+                    mSetAnimatorSpeed(mSmoothStep(1f, 0.75f, t * 2f));
+                    if (t >= 1f)
+                    {
+                        pSpeed.pSource = 0.5f;
+                        pSpeed.pTime = 1f;
+                        pSpeed.pCtrl = pRoad.pFound ? enSpeedCtrl.Up : enSpeedCtrl.Down;
+                    }
+                    break;
+                }
         }
     }
 

@@ -20,9 +20,9 @@ internal static class MainMenuScreen
         int o = ScreenBuild.Order;
 
         // Title, sliding down from above.
-        menu.pTopPivot = ScreenBuild.Pivot(s, "TopPivot", root.transform, new Vector3(0f, 3.55f, 0f), new Vector3(0f, 8.5f, 0f));
+        menu.pTopPivot = ScreenBuild.Pivot(s, "TopPivot", root.transform, new Vector3(0f, 3.15f, 0f), new Vector3(0f, 8.5f, 0f));
         var top = menu.pTopPivot.transform;
-        ScreenBuild.Title(s, "Title1", top, new Vector3(0f, 0.52f, -0.02f), "HOLLOW", 1.15f, Color.White, o + 20);
+        ScreenBuild.Title(s, "Title1", top, new Vector3(0f, 0.52f, -0.02f), "HOLLOW", 1.02f, Color.White, o + 20);
         ScreenBuild.Title(s, "Title2", top, new Vector3(0f, -0.5f, -0.02f), "MARCH", 1.3f, ScreenBuild.Gold, o + 20);
         var ribbonSize = new Vector2(3.1f, 0.56f);
         ScreenBuild.Box(s, "LeagueRibbon", top, new Vector3(0f, -1.42f, 0f), ribbonSize, UiBuild.Berry, UiBuild.BerryDark, 0.28f, o + 18);
@@ -87,9 +87,9 @@ internal static class MainMenuScreen
         // Colours the league draws from, so the menu shows the same cast as the races.
         var rivals = new (Vector3 at, float scale, int colour)[]
         {
-            (new Vector3(-1.75f, 0.55f, 0.4f), 1.55f, 1),
-            (new Vector3(1.75f, 0.55f, 0.4f), 1.55f, 2),
-            (new Vector3(0f, 0.78f, 0.7f), 1.4f, 3),
+            (new Vector3(-2.05f, 0.42f, 0.4f), 1.55f, 1),
+            (new Vector3(2.05f, 0.42f, 0.4f), 1.55f, 2),
+            (new Vector3(1.05f, 0.6f, 0.7f), 1.25f, 3),
         };
         menu.pRunners = new clSubMain.stRunners[rivals.Length];
         for (int i = 0; i < rivals.Length; i++)
@@ -99,7 +99,7 @@ internal static class MainMenuScreen
             menu.pRunners[i].pTransform = t;
             menu.pRunners[i].pAnimator = animator;
         }
-        var playerAnimator = Figure(s, stage.transform, "Player", new Vector3(0f, -0.05f, -0.3f), 2.0f, RunnerModel.Body(0), out var playerRoot);
+        var playerAnimator = Figure(s, stage.transform, "Player", new Vector3(-0.3f, -0.1f, -0.3f), 2.0f, RunnerModel.Body(0), out var playerRoot);
         menu.pPlayer.pRoot = playerRoot;
         menu.pPlayer.pAnimator = playerAnimator;
         var hand = UiBuild.Node(s, "Hand", stage.transform, Vector3.Zero, root.gameObject.layer);
@@ -116,7 +116,8 @@ internal static class MainMenuScreen
         tilt.transform.localScale = new Vector3(scale, scale, scale);
         var yaw = UiBuild.Node(s, "Turn", tilt.transform, Vector3.Zero, layer);
         turn = yaw.transform;
-        var mesh = UiBuild.Node(s, "Mesh", yaw.transform, Vector3.Zero, layer);
+        var mesh = UiBuild.Node(s, "Mesh", yaw.transform, ScreenBuild.FigureOffset, layer);
+        mesh.transform.localRotation = ScreenBuild.FigureFacing;
         // The figure faces -Z, towards the menu camera.
         UiBuild.Sprite(s, "Shadow", tilt.transform, new Vector3(0f, 0.01f, 0.05f), new Vector2(0.75f, 0.28f),
             UiArt.RoundedRect(0.75f, 0.28f, 0.14f, Color.Black, Color.Black, default, 0f, 0.12f), new Color(0f, 0f, 0f, 0.3f), ScreenBuild.Order + 2);

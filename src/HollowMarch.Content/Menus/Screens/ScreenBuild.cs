@@ -23,6 +23,11 @@ internal static class ScreenBuild
 
     public static int MenuLayer => Layers.NameToLayer("Menu");
 
+    /// <summary>Where a runner figure's mesh root goes so the feet stand on the node's origin.</summary>
+    public static Vector3 FigureOffset => new(0f, -RunnerModel.FeetAboveMesh, 0f);
+    /// <summary>Figures are built facing +Z; the menu camera looks along +Z, so turn them to face it.</summary>
+    public static Quaternion FigureFacing => Rotation.Euler(0f, 180f, 0f);
+
     /// <summary>The screen's root object with its screen component, on the menu layer.</summary>
     public static (GameObject root, T screen) Root<T>(Scene s, string name) where T : clSubMenu, new()
     {

@@ -30,13 +30,13 @@ internal static class ScreenIcons
     public static Texture2D VibrateOff => Get("vibrateOff", static p => (Phone(p) && !Segment(p, new Vector2(-0.7f, 0.7f), new Vector2(0.7f, -0.7f), 0.2f)) || Segment(p, new Vector2(-0.7f, 0.7f), new Vector2(0.7f, -0.7f), 0.1f));
     public static Texture2D Hand => Get("hand", static p => IsHand(p));
     public static Texture2D Check => Get("check", static p => Segment(p, new Vector2(-0.6f, 0.0f), new Vector2(-0.18f, -0.45f), 0.16f) || Segment(p, new Vector2(-0.18f, -0.45f), new Vector2(0.65f, 0.5f), 0.16f));
-    public static Texture2D Refresh => Get("refresh", static p => Arc(p, Vector2.Zero, 0.55f, 0.14f, 140f, 60f) || InPolygon(p, RefreshHead));
+    public static Texture2D Refresh => Get("refresh", static p => Arc(p, Vector2.Zero, 0.55f, 0.14f, 135f, 165f) || InPolygon(p, RefreshHead));
 
     private static readonly Vector2[] PlayShape = [new(-0.45f, -0.7f), new(0.7f, 0f), new(-0.45f, 0.7f)];
     private static readonly Vector2[] HouseShape = [new(-0.68f, -0.8f), new(0.68f, -0.8f), new(0.68f, 0.1f), new(0.9f, 0.1f), new(0f, 0.85f), new(-0.9f, 0.1f), new(-0.68f, 0.1f)];
     private static readonly Vector2[] ArrowShape = [new(-0.8f, 0f), new(-0.05f, 0.72f), new(-0.05f, 0.28f), new(0.78f, 0.28f), new(0.78f, -0.28f), new(-0.05f, -0.28f), new(-0.05f, -0.72f)];
     private static readonly Vector2[] CrownShape = [new(-0.75f, -0.6f), new(0.75f, -0.6f), new(0.75f, 0.45f), new(0.38f, 0.05f), new(0f, 0.62f), new(-0.38f, 0.05f), new(-0.75f, 0.45f)];
-    private static readonly Vector2[] RefreshHead = [new(0.32f, 0.62f), new(0.78f, 0.82f), new(0.68f, 0.28f)];
+    private static readonly Vector2[] RefreshHead = [new(0.3f, 0.58f), new(0.74f, 0.42f), new(0.22f, 0.12f)];
     private static readonly Vector2[] StarShape = BuildStar();
 
     private static Vector2[] BuildStar()

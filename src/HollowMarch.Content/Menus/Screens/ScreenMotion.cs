@@ -68,3 +68,11 @@ internal sealed class Spin : Component
         transform.localEulerAngles = new Vector3(e.X, e.Y, Mathf.Repeat360(e.Z + degreesPerSecond * Time.deltaTime));
     }
 }
+
+/// <summary>Starts an animator state on the first frame (a state played while building is reset by the animator's own set-up).</summary>
+internal sealed class PlayState : Component
+{
+    public string state = "Base Layer.RunForward";
+
+    protected override void Start() => GetComponent<Animator>()?.Play(Animator.StringToHash(state));
+}

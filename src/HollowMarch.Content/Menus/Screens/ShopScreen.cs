@@ -43,6 +43,8 @@ internal static class ShopScreen
 
         var caption = UiBuild.Text(s, "Caption", panel, new Vector3(0f, -2.05f, -0.03f), "", 0.46f, UiBuild.Ink, o + 5);
         var state = UiBuild.Text(s, "State", panel, new Vector3(0f, -2.62f, -0.03f), "", 0.3f, UiBuild.Slate, o + 5, heavy: false);
+        var hint = UiBuild.Text(s, "Swipe", panel, new Vector3(0f, -3.15f, -0.03f), "< SWIPE >", 0.26f, UiBuild.Rim, o + 5);
+        hint.gameObject.AddComponent<Pulse>();
         var info = panel.gameObject.AddComponent<ShopCaption>();
         info.carousel = carousel;
         info.caption = caption;
@@ -89,9 +91,9 @@ internal static class ShopScreen
         var tilt = UiBuild.Node(s, "Figure", parent, new Vector3(0f, -1.12f, -0.4f), layer);
         tilt.transform.localRotation = Rotation.Euler(10f, 20f, 0f);
         tilt.transform.localScale = new Vector3(2.1f, 2.1f, 2.1f);
-        var mesh = UiBuild.Node(s, "Mesh", tilt.transform, Vector3.Zero, layer);
-        var animator = RunnerModel.BuildFigure(s, mesh.transform, RunnerModel.Body(0), layer);
-        animator.Play(Animator.StringToHash("Base Layer.StandIdle"));
+        var mesh = UiBuild.Node(s, "Mesh", tilt.transform, ScreenBuild.FigureOffset, layer);
+        mesh.transform.localRotation = ScreenBuild.FigureFacing;
+        RunnerModel.BuildFigure(s, mesh.transform, RunnerModel.Body(0), layer);
         return mesh.transform;
     }
 

@@ -25,13 +25,16 @@ internal static class SmallScreens
 
         // A runner on the panel running in place, steered by a swaying hand.
         var stage = UiBuild.Node(s, "Demo", panel, new Vector3(0f, 1.05f, -0.6f), panel.gameObject.layer);
-        var figure = UiBuild.Node(s, "Figure", stage.transform, new Vector3(0f, -0.9f, 0f), panel.gameObject.layer);
+        ScreenBuild.Box(s, "Grass", stage.transform, new Vector3(0f, -1.0f, 0.8f), new Vector2(3.6f, 0.9f), Color.FromHex("#8ED36A"), Color.FromHex("#6BBF4E"), 0.45f, o + 2);
+        ScreenBuild.Box(s, "Road", stage.transform, new Vector3(0f, -1.0f, 0.75f), new Vector2(1.3f, 0.9f), Color.FromHex("#F4E3B5"), Color.FromHex("#E2CC95"), 0.1f, o + 3);
+        var figure = UiBuild.Node(s, "Figure", stage.transform, new Vector3(0f, -0.95f, 0f), panel.gameObject.layer);
         figure.transform.localRotation = Rotation.Euler(12f, 0f, 0f);
-        figure.transform.localScale = new Vector3(1.9f, 1.9f, 1.9f);
-        var mesh = UiBuild.Node(s, "Mesh", figure.transform, Vector3.Zero, panel.gameObject.layer);
+        figure.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
+        var mesh = UiBuild.Node(s, "Mesh", figure.transform, ScreenBuild.FigureOffset, panel.gameObject.layer);
+        mesh.transform.localRotation = ScreenBuild.FigureFacing;
         screen.tutorialAnimator = RunnerModel.BuildFigure(s, mesh.transform, RunnerModel.Body(0), panel.gameObject.layer);
-        screen.tutorialAnimator.Play(Animator.StringToHash("Base Layer.RunForward"));
-        var hand = UiBuild.Sprite(s, "Hand", stage.transform, new Vector3(0f, -1.35f, -0.3f), new Vector2(0.8f, 0.8f), ScreenIcons.Hand, Color.White, o + 8);
+        mesh.AddComponent<PlayState>();
+        var hand = UiBuild.Sprite(s, "Hand", stage.transform, new Vector3(0.3f, -1.5f, -1.2f), new Vector2(0.8f, 0.8f), ScreenIcons.Hand, Color.White, o + 8);
         hand.gameObject.AddComponent<Sway>().amplitude = 1.1f;
 
         Tip(s, panel, -1.0f, "DRAG LEFT AND RIGHT TO STEER");

@@ -1,0 +1,121 @@
+using HollowMarch.Content;
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game.Tests;
+
+/// <summary>
+/// Whole races on every course, headless, with the autoplay driver steering through the touch region: the
+/// engine runs from its initiation to the end-of-race call, progress never goes down, ranks and points agree
+/// with the finishing order, and the game flow's reset leaves nothing of the race behind, so the next race on
+/// the same course takes everything from the pools.
+/// </summary>
+public sealed class RaceHeadlessTests
+{
+    /// <summary>Two and a half minutes of racing at most.</summary>
+    private const int RaceFrames = 60 * 150;
+
+    public static TheoryData<int> Courses()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < 6; i++) data.Add(i);
+        return data;
+    }
+
+    [Fact]
+    public void TheLevelFileHoldsTheSixCourses()
+    {
+        using var rig = new RaceRig();
+        Assert.Equal(6, clGameRefs.pLevelManager!.mGetLevelCount());
+    }
+
+    [Theory]
+    [MemberData(nameof(Courses))]
+    public void AutoplayedRace_EndsWithTheFlowsCall_RanksAndPointsFollowTheFinish_AndTheResetLeavesNothing(int course)
+    {
+        using var rig = new RaceRig(course, autoplay: true, prepare: () => clGameData.pStages[1] = course);
+        var engine = rig.Engine;
+        var flow = clGameRefs.pGameManager!;
+        int startScore = clGameData.pProperties.pScore;
+        var states = new List<clEngine.enPrgCtrl>();
+        var finishers = new List<int>();
+        float progress = 0;
+        int frames = 0;
+        bool ended = rig.StepUntil(() =>
+        {
+            frames++;
+            if (states.Count == 0 || states[^1] != engine.pPrgCtrl) states.Add(engine.pPrgCtrl);
+            Assert.True(clGameData.pStage.pProgress >= progress, "progress went down at frame " + frames);
+            progress = clGameData.pStage.pProgress;
+            for (int id = 0; id < clGameData.pRunners.Length; id++)
+                if (clGameData.pRunners[id].pReachGoal && !finishers.Contains(id)) finishers.Add(id);
+            return flow.pPrgCtrl == clGameManager.enPrgCtrl.GameOver;
+        }, RaceFrames);
+
+        Assert.True(ended, $"course {course}: no end of race after {frames} frames (engine {engine.pPrgCtrl}, progress {progress:0.00})");
+        // Created in Null; the first frame builds the race (Initiate) and starts the fly-by.
+        Assert.Equal([clEngine.enPrgCtrl.Null, clEngine.enPrgCtrl.FlyBy, clEngine.enPrgCtrl.Start, clEngine.enPrgCtrl.Process, clEngine.enPrgCtrl.GameOver, clEngine.enPrgCtrl.Null], states);
+        Assert.Contains(0, finishers);
+        Assert.Equal(1f, clGameData.pStage.pProgress);
+        Assert.True(clGameData.pStage.pCompleted);
+        Assert.True(rig.Autoplay!.FramesSteered > 0);
+
+        // Finishers rank in the order they crossed the line, ahead of everyone still running.
+        var runners = clGameData.pRunners;
+        for (int k = 0; k < finishers.Count; k++)
+        {
+            var r = runners[finishers[k]];
+            if (k > 0) Assert.True(r.pRank > runners[finishers[k - 1]].pRank, $"finisher {finishers[k]} ranks {r.pRank}");
+            Assert.Equal(k * 0.01f, r.pDistGoal, 4);
+        }
+        int rank = runners[0].pRank;
+        Assert.InRange(rank, 1, runners.Length);
+        Assert.Equal(finishers.IndexOf(0) + 1, rank);
+        Assert.Equal(startScore + 5 * runners[0].pTokens + clGameDefs.cPLAYER_GOAL_POINTS[rank - 1], clGameData.pProperties.pScore);
+        // The flow's race result eliminated exactly one runner.
+        Assert.Equal(1, runners.Count(r => r.pEliminated));
+
+        // Continue: the flow fades out, resets the course and destroys the engine with everything under it.
+        Assert.True(rig.StepUntil(() => clMenuManager.GetInstance()?.activeSubMenuIndex == clMenuManager.SUB_IDX_GAME_OVER, 600), "no results screen");
+        int pooled = clGameRefs.pAssetManager!.pInstantiated;
+        flow.mEventGameOverBtPlayAgain();
+        Assert.True(rig.StepUntil(() => flow.pResetGame == clGameManager.enResetGame.PlayLevel, 300), "the reset did not run");
+        Assert.False(engine.IsAlive);
+        Assert.Null(clGameRefs.pEngine);
+        Assert.Null(clInterface.instance);
+        Assert.Empty(rig.Scene.FindObjectsOfType<clEngine>(includeInactive: true));
+        Assert.Empty(rig.Scene.FindObjectsOfType<clInterface>(includeInactive: true));
+        Assert.Empty(rig.Scene.FindObjectsOfType<clPlayer>(includeInactive: true));
+        Assert.Empty(rig.Scene.FindObjectsOfType<clEnemy_00>(includeInactive: true));
+
+        // The next stage on the same course: everything comes out of the pools again.
+        Assert.True(rig.StepUntil(() => clGameRefs.pEngine?.pScript is { pPrgCtrl: clEngine.enPrgCtrl.FlyBy }, 300), "the next race did not start");
+        Assert.Equal(pooled, clGameRefs.pAssetManager.pInstantiated);
+        Assert.Single(rig.Scene.FindObjectsOfType<clEngine>());
+        Assert.Single(rig.Scene.FindObjectsOfType<clPlayer>());
+    }
+
+    [Fact]
+    public void RaceFrames_AfterTheCountdown_AllocateNothingInTheEngineAndTheAutoplay()
+    {
+        using var rig = new RaceRig(0, autoplay: true);
+        rig.ToRace();
+        // Let the first-use caches of every component fill.
+        rig.Step(120);
+        var engine = rig.Engine;
+        long worst = 0;
+        int counted = 0;
+        for (int i = 0; i < 600 && engine.pPrgCtrl == clEngine.enPrgCtrl.Process; i++)
+        {
+            int score = clGameData.pProperties.pScore;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A token builds its floating text and the score its label: event frames, not the race loop.
+            if (clGameData.pProperties.pScore != score) continue;
+            worst = Math.Max(worst, bytes);
+            counted++;
+        }
+        Assert.True(counted > 300);
+        Assert.Equal(0, worst);
+    }
+}
