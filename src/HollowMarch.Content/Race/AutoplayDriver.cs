@@ -153,26 +153,47 @@ public sealed class AutoplayDriver : Component
         return true;
     }
 
-    /// <summary>Start, the middle of every checkpoint row in order, then the goal.</summary>
+    /// <summary>
+    /// Start, then the road's middle line up to the point nearest the goal, then the goal. Straight lines
+    /// between the checkpoint rows would cut over the sky on the inside of a long bend, where a player pushed
+    /// off its line falls; without a middle line (no level loaded) the rows' middles serve.
+    /// </summary>
     private void BuildRoute()
     {
         _route.Clear();
         _segment = 0;
         var p = clGameData.pPlayer.pPosition;
         _route.Add(new Vector3(p.X, 0, p.Z));
-        var rows = clGameData.pCheckpoints;
-        for (int r = 0; r < rows.Count; r++)
-        {
-            var row = rows[r];
-            if (row.Count == 0) continue;
-            var sum = Vector3.Zero;
-            for (int i = 0; i < row.Count; i++) sum += row[i].pPosition;
-            var c = sum / row.Count;
-            _route.Add(new Vector3(c.X, 0, c.Z));
-        }
         var goal = clGameData.pStage.pTargetGoal;
-        _route.Add(new Vector3(goal.X, 0, goal.Z));
+        var flatGoal = new Vector3(goal.X, 0, goal.Z);
+        var level = clGameRefs.pLevelManager;
+        if (level != null && level.mTryGetPattern(clGameData.pStage.pLevelNum, out var pattern) && pattern.pElement != null)
+        {
+            var line = CourseRoute.Centreline(pattern.pElement);
+            int last = -1;
+            for (int i = 0; i < line.Count; i++)
+                if (last < 0 || Vector3.DistanceSquared(Flat(line[i]), flatGoal) < Vector3.DistanceSquared(Flat(line[last]), flatGoal)) last = i;
+            // From the first middle-line point ahead of the start on.
+            for (int i = 0; i <= last; i++)
+                if (line[i].X > p.X || _route.Count > 1) _route.Add(Flat(line[i]));
+        }
+        if (_route.Count == 1)
+        {
+            var rows = clGameData.pCheckpoints;
+            for (int r = 0; r < rows.Count; r++)
+            {
+                var row = rows[r];
+                if (row.Count == 0) continue;
+                var sum = Vector3.Zero;
+                for (int i = 0; i < row.Count; i++) sum += row[i].pPosition;
+                var c = sum / row.Count;
+                _route.Add(new Vector3(c.X, 0, c.Z));
+            }
+        }
+        _route.Add(flatGoal);
     }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     /// <summary>The point <see cref="Lookahead"/> further along the route than the player's projection on it.</summary>
     private Vector3 LookaheadPoint(Vector3 flat)
