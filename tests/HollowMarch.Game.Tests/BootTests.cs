@@ -70,6 +70,7 @@ public sealed class BootTests : IDisposable
         Assert.NotNull(clGameRefs.pPathManager);
         Assert.NotNull(clGameRefs.pMainCamera?.pScript);
         Assert.NotNull(clGameRefs.pMenuCamera?.pScript);
+        Assert.NotNull(clGameFx.instance);
         foreach (var name in new[] { "SoundManager", "ProfileManager", "AdManager", "NewsManager", "AssetManager", "LevelManager", "GameManager", "Playfield" })
             Assert.NotNull(_host.Scene.Find(name));
         // The game manager's own registration and the loader's agree.

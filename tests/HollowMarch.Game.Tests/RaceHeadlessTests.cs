@@ -100,6 +100,18 @@ public sealed class RaceHeadlessTests
     }
 
     [Fact]
+    public void OnATouchScreen_TheAutoplayFingerSteersTheRaceToTheFinish()
+    {
+        using var rig = new RaceRig(0, autoplay: true, device: DeviceType.Handheld);
+        rig.ToRace();
+        Assert.Equal(clControlBox.enControlType.Touch, rig.Engine.pControlBox!.pType);
+        float start = rig.Heading;
+        Assert.True(rig.StepUntil(() => clGameData.pRunners[0].pReachGoal, RaceFrames), "the player did not reach the goal");
+        Assert.NotEqual(start, rig.Heading);
+        Assert.True(rig.Autoplay!.FramesSteered > 0);
+    }
+
+    [Fact]
     public void RaceFrames_AfterTheCountdown_AllocateNothingInTheEngineAndTheAutoplay()
     {
         using var rig = new RaceRig(0, autoplay: true);

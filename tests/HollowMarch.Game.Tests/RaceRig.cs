@@ -20,11 +20,12 @@ internal sealed class RaceRig : IDisposable
     public List<string> Logs { get; } = new();
     public AutoplayDriver? Autoplay { get; }
 
-    public RaceRig(int level = 0, bool autoplay = false, int seed = 11, Action? prepare = null)
+    public RaceRig(int level = 0, bool autoplay = false, int seed = 11, Action? prepare = null, DeviceType device = DeviceType.Desktop)
     {
         Screen.Width = 768;
         Screen.Height = 1024;
-        SystemInfo.deviceType = DeviceType.Desktop;
+        // The touch region picks mouse or touch input by the device when the engine creates it.
+        SystemInfo.deviceType = device;
         Log.Line += OnLog;
         Host = GameHost.Boot(new GameHostOptions { DataDir = Dir, LogToConsole = false, LogToFile = false, Seed = seed });
         if (autoplay) Autoplay = AutoplayDriver.Attach(Host.Scene);
@@ -42,6 +43,7 @@ internal sealed class RaceRig : IDisposable
     public void Dispose()
     {
         Log.Line -= OnLog;
+        SystemInfo.deviceType = DeviceType.Desktop;
         Host.Dispose();
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -75,6 +75,8 @@ public static class StartScene
         new GameObject("MaterialManager", scene).AddComponent<clMaterialManager>().pMaterials = Themes.MaterialTable();
         Themes.BuildManager(scene);
         new GameObject("PathManager", scene).AddComponent<clPathManager>();
+        // Holds the victory's haptic roll request for the whole run.
+        new GameObject("GameFx", scene).AddComponent<clGameFx>();
 
         var loaderObj = new GameObject("Loader", scene);
         var splash = new GameObject("SplashTitle", scene);
