@@ -150,6 +150,24 @@ public sealed class EnemyPathTests : IDisposable
         Assert.InRange(runner.pReal.pTransform.position.X, 10f, 14f);
     }
 
+    [Fact]
+    public void RacingFrames_AllocateNothing()
+    {
+        _rig.SetRoutes([P(4, 0), P(300, 2), P(200, -2), P(100, 2), P(50, -2), P(20, 2)], [P(4, 1), P(300, 0), P(150, 0)]);
+        var runner = _rig.AddRunner(1, Vector3.Zero);
+        var other = _rig.AddRunner(2, new Vector3(0, 0, 1.5f));
+        _rig.AddPlayerBody(new Vector3(-3, -0.5f, 0));
+        runner.mSetVehiclesInfo(new Vector3(500, 0, 0));
+        clGameData.pCheckpoints.Add([new clGameData.stCheckpoint { pPosition = new Vector3(250, 0, 0), pDirection = 2 }]);
+        // Past the badge's fade, the rubber band's start and the first-use caches.
+        _rig.StepSeconds(6);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.StepSeconds(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(clEnemy_00.enPrgCtrl.Move, runner.pPrgCtrl);
+        Assert.Equal(clEnemy_00.enPrgCtrl.Move, other.pPrgCtrl);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
         => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
