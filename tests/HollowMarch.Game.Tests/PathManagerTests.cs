@@ -101,6 +101,29 @@ public sealed class PathManagerTests : IDisposable
     }
 
     [Fact]
+    public void PlayerRecorder_DropsAWaypointUnderTheRunner_AndWritesItsPointsAsRouteLines()
+    {
+        Content.GameContent.RegisterAll();
+        var root = new GameObject("PlayerMan", _scene);
+        var real = new GameObject("Real", _scene).transform;
+        real.SetParent(root.transform, false);
+        var player = root.AddComponent<clPlayer>();
+        player.enabled = false;
+        player.pReal = new clCharacter.stReal { pTransform = real };
+        real.position = new Vector3(12.5f, 0.2f, -3.254f);
+
+        player.mCreateWaypoint();
+        var marker = root.transform.Find("Waypoint");
+        Assert.NotNull(marker);
+        Assert.Equal(new Vector3(12.5f, -0.3f, -3.254f), marker!.position);
+        Assert.Equal(real.position, player.pRecorder.pLastWaypoint);
+
+        using var writer = new StringWriter();
+        player.mWriteEntry(writer, 0);
+        Assert.Equal("12.50;-3.25\r\n", writer.ToString());
+    }
+
+    [Fact]
     public void WrittenRoutes_ReadBackWithinARoundingStep()
     {
         var rng = new System.Random(3);
