@@ -73,6 +73,10 @@ public sealed class RaceHeadlessTests
             Assert.True(frozen[finishers[k]] == r.pRank, $"finisher {finishers[k]} ranked {frozen[finishers[k]]} at the line, {r.pRank} at the end");
             Assert.Equal(k * 0.01f, r.pDistGoal, 4);
         }
+        // The last checkpoint row lies beyond the goal, so distances shrink up to the line and whoever crosses
+        // first was ranked ahead: the frozen ranks follow the crossing order.
+        for (int k = 0; k < finishers.Count; k++)
+            Assert.True(frozen[finishers[k]] == k + 1, $"course {course}: finisher {k + 1} (runner {finishers[k]}) kept rank {frozen[finishers[k]]}");
         int rank = runners[0].pRank;
         Assert.InRange(rank, 1, runners.Length);
         Assert.Equal(startScore + 5 * runners[0].pTokens + clGameDefs.cPLAYER_GOAL_POINTS[rank - 1], clGameData.pProperties.pScore);
