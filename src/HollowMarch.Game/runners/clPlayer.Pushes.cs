@@ -56,7 +56,7 @@ public sealed partial class clPlayer
             return;
         }
         var real = pReal.pTransform;
-        var origin = mProbeOrigin();
+        var origin = mBodyCentre();
         var right = real.right;
         RaycastHit hit;
         enPushType type;
@@ -83,13 +83,6 @@ public sealed partial class clPlayer
         pTrick.pEnabled = false;
         pTrick.pTime = 0f;
     }
-
-    /// <summary>
-    /// Runner-to-runner rays start at the centre of the body sphere: the logical runner's origin sits under the
-    /// surface it walks on, where no other runner's body can be.
-    /// </summary>
-    private Vector3 mProbeOrigin()
-        => pCollider != null ? pCollider.transform.TransformPoint(pCollider.center) : pReal.pTransform.position;
 
     private void mPushProgram(float dt)
     {
