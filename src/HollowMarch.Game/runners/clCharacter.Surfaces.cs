@@ -24,11 +24,25 @@ public partial class clCharacter
     protected Vector3 mBodyCentre()
         => pCollider != null ? pCollider.transform.TransformPoint(pCollider.center) : pReal.pTransform.position;
 
-    /// <summary>The downward surface ray from the ray-cast point; each runner kind casts it its own way.</summary>
-    protected virtual bool mCastSurface(int aMask, out RaycastHit aHit)
+    /// <summary>A downward surface ray from <paramref name="aOrigin"/>; each runner kind casts it its own way.</summary>
+    protected virtual bool mCastDown(Vector3 aOrigin, int aMask, out RaycastHit aHit)
     {
         aHit = default;
         return false;
+    }
+
+    /// <summary>The downward surface ray from the ray-cast point.</summary>
+    protected bool mCastSurface(int aMask, out RaycastHit aHit) => mCastDown(mRayOrigin(), aMask, out aHit);
+
+    /// <summary>At set-up: stand on the surface of <paramref name="aMask"/> under the start position, if there is one.</summary>
+    protected void mStartOnSurface(ref bool aFound, ref float aPosY, int aMask, float aOffset)
+    {
+        if (!mCastDown(pReal.pTransform.position + Vector3.UnitY, aMask, out var hit)) return;
+        aFound = true;
+        var p = pReal.pTransform.localPosition;
+        pReal.pTransform.localPosition = new Vector3(p.X, hit.point.Y - aOffset, p.Z);
+        pVisual.pTransform.localPosition = pReal.pTransform.localPosition;
+        aPosY = 0f;
     }
 
     /// <summary>Called once the runner stands on the surface whose normal is <paramref name="aNormal"/>: places and tilts the drawn parts.</summary>

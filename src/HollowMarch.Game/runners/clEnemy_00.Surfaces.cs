@@ -14,10 +14,8 @@ public sealed partial class clEnemy_00
 
     private readonly Collider[] pOverlaps = new Collider[cOVERLAP_RESULTS];
 
-    private static bool mCastDown(Vector3 aOrigin, int aMask, out RaycastHit aHit)
+    protected override bool mCastDown(Vector3 aOrigin, int aMask, out RaycastHit aHit)
         => Physics.Raycast(aOrigin, -Vector3.UnitY, out aHit, cRAYCAST_DISTANCE, aMask, QueryTriggerInteraction.Ignore);
-
-    protected override bool mCastSurface(int aMask, out RaycastHit aHit) => mCastDown(mRayOrigin(), aMask, out aHit);
 
     protected override void mLandOnSurface(Vector3 aNormal)
     {
@@ -26,15 +24,7 @@ public sealed partial class clEnemy_00
     }
 
     /// <summary>At set-up: stand on the road under the start position, if there is one.</summary>
-    private void mStartPlane()
-    {
-        if (!mCastDown(pReal.pTransform.position + Vector3.UnitY, pLayerMask.pRoad, out var hit)) return;
-        pRoad.pFound = true;
-        var p = pReal.pTransform.localPosition;
-        pReal.pTransform.localPosition = new Vector3(p.X, hit.point.Y - cDISTANCE_FROM_ROAD, p.Z);
-        pVisual.pTransform.localPosition = pReal.pTransform.localPosition;
-        pRoad.pPosY = 0f;
-    }
+    private void mStartPlane() => mStartOnSurface(ref pRoad.pFound, ref pRoad.pPosY, pLayerMask.pRoad, cDISTANCE_FROM_ROAD);
 
     private void mRoadCheck(float dt)
     {

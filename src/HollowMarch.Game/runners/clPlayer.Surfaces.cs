@@ -13,22 +13,13 @@ public sealed partial class clPlayer
     /// <summary>Lift of the drawn runner on a surface that drops along its travel, so the feet do not sink in.</summary>
     private static readonly Vector3 cDOWNHILL_LIFT = new(0f, 0.05f, 0f);
 
-    protected override bool mCastSurface(int aMask, out RaycastHit aHit)
-        => Physics.Raycast(mRayOrigin(), -Vector3.UnitY, out aHit, cRAYCAST_DISTANCE, aMask);
+    protected override bool mCastDown(Vector3 aOrigin, int aMask, out RaycastHit aHit)
+        => Physics.Raycast(aOrigin, -Vector3.UnitY, out aHit, cRAYCAST_DISTANCE, aMask);
 
     protected override void mLandOnSurface(Vector3 aNormal) => mTiltWithSurface(aNormal);
 
     /// <summary>At set-up: stand on the road under the start position, if there is one.</summary>
-    private void mStartPlane()
-    {
-        var origin = pReal.pTransform.position + Vector3.UnitY;
-        if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, cRAYCAST_DISTANCE, pLayerMask.pRoad)) return;
-        pRoad.pFound = true;
-        var p = pReal.pTransform.localPosition;
-        pReal.pTransform.localPosition = new Vector3(p.X, hit.point.Y - cDISTANCE_FROM_ROAD, p.Z);
-        pVisual.pTransform.localPosition = pReal.pTransform.localPosition;
-        pRoad.pPosY = 0f;
-    }
+    private void mStartPlane() => mStartOnSurface(ref pRoad.pFound, ref pRoad.pPosY, pLayerMask.pRoad, cDISTANCE_FROM_ROAD);
 
     private void mRoadCheck(float dt)
     {
