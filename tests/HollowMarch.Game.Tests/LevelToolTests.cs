@@ -107,6 +107,8 @@ public sealed class LevelToolTests : IDisposable
         { "", "hazard 0 0 0 5 0 0 0 move=57", "move 57 outside 0..56" },
         { "", "hazard 0 0 0 5 0 0 0 delay=-1", "delay -1 outside 0..7" },
         { "", "10 0 0 0 5", "element type 10 is not placed by the course generator" },
+        { "checkpoint 0 20", "checkpoint 0 12 0 0 node=1 axis=x", "the last checkpoint row must lie at or beyond the goal" },
+        { "checkpoint 0 20", "checkpoint 0 14 0 3 node=1 axis=z", "the last checkpoint row must lie at or beyond the goal" },
     };
 
     [Theory]

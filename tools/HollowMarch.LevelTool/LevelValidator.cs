@@ -37,6 +37,8 @@ internal static class LevelValidator
         var spawns = 0;
         var vehpoints = 0;
         var nodes = new SortedSet<int>();
+        System.Numerics.Vector3? goal = null;
+        var lastRow = new List<(clBaseDefs.stElementEntry entry, string at)>();
         foreach (var s in level.Entries)
         {
             var e = s.Entry;
@@ -46,10 +48,12 @@ internal static class LevelValidator
             {
                 case clGameDefs.cGAME_ELEMENT_ITEM when e.pID == LevelCatalog.GoalItemId:
                     goals++;
+                    goal = e.pPosition.mToVector3();
                     break;
                 case clGameDefs.cGAME_ELEMENT_CHECKPOINT:
                     if (e.pCheckpoint.pNodeID is < 0 or > MaxNodeId) f.Add(new Finding(true, at + "checkpoint node " + e.pCheckpoint.pNodeID + " outside 0.." + MaxNodeId));
                     else nodes.Add(e.pCheckpoint.pNodeID);
+                    lastRow.Add((e, at));
                     break;
                 case clGameDefs.cGAME_ELEMENT_SPAWNPOINT:
                     spawns++;
@@ -67,11 +71,29 @@ internal static class LevelValidator
         else
             for (var n = 0; n < nodes.Max; n++)
                 if (!nodes.Contains(n)) f.Add(new Finding(true, name + "checkpoint row " + n + " is empty (rows run 0.." + nodes.Max + ")"));
+        if (goals == 1 && nodes.Count > 0) CheckLastRowBeyondGoal(goal!.Value, nodes.Max, lastRow, f);
         if (spawns < MinSpawnpoints) f.Add(new Finding(true, name + "needs at least " + MinSpawnpoints + " spawn points, found " + spawns));
         if (vehpoints == 0) f.Add(new Finding(false, name + "has no vehicle points"));
         if (ground.FromOutline > 0 && spawns + vehpoints > 0)
             f.Add(new Finding(false, name + ground.FromOutline + " road/ground piece(s) without a resource; their outline stood in for the ground check"));
         return f;
+    }
+
+    /// <summary>
+    /// Past the last row a runner's distance to the goal grows again, and a finisher keeps the rank it had just
+    /// before the line; so no runner may pass the last row before reaching the goal, or finishers rank out of order.
+    /// </summary>
+    private static void CheckLastRowBeyondGoal(System.Numerics.Vector3 goal, int lastNode, List<(clBaseDefs.stElementEntry entry, string at)> rows, List<Finding> f)
+    {
+        foreach (var (e, at) in rows)
+        {
+            if (e.pCheckpoint.pNodeID != lastNode) continue;
+            var p = e.pPosition.mToVector3();
+            int axis = e.pCheckpoint.pNodeAxis;
+            bool beyondZ = p.Z <= goal.Z, beyondX = p.X >= goal.X;
+            bool beyond = axis switch { 1 => beyondZ, 2 => beyondX, 3 => beyondZ && beyondX, _ => true };
+            if (!beyond) f.Add(new Finding(true, at + "the last checkpoint row must lie at or beyond the goal, or finishers are ranked out of order"));
+        }
     }
 
     private static void CheckIds(in clBaseDefs.stElementEntry e, string at, List<Finding> f)

@@ -16,13 +16,5 @@ public static class PropMaterials
     public static readonly Material Blue = Make("matPropBlue", new Color(0.22f, 0.52f, 0.95f));
     public static readonly Material Stone = Make("matPropStone", new Color(0.72f, 0.74f, 0.78f));
 
-    private static Material Make(string name, Color color)
-    {
-        var m = new Material(name) { shader = "Flat" };
-        m.SetColor("_MainColor", color);
-        m.SetFloat("_TopLight", 1.0f);
-        m.SetFloat("_FrontLight", 0.8f);
-        m.SetFloat("_RightLight", 0.6f);
-        return m;
-    }
+    private static Material Make(string name, Color color) => FlatMaterial.Lit(name, color);
 }

@@ -7,7 +7,7 @@ namespace HollowMarch.Game;
 /// Base of both runner kinds: the mesh and icon placement presets, the animation state identifiers, the
 /// shared ride state and the parts of the runner object that the resource wires in, and the particle launcher.
 /// </summary>
-public class clCharacter : Component
+public partial class clCharacter : Component
 {
     /// <summary>Vehicle a runner rides.</summary>
     public enum enVehicleType { Null = 0, Skate = 1, Kart = 2 }

@@ -9,18 +9,11 @@ public sealed partial class clEnemy_00
 {
     /// <summary>Seconds before the runner may push again.</summary>
     private const float cTRICK_COOLDOWN = 3f;
-    private const float cPUSH_FRONT_REACH = 0.5f;
-    private const float cPUSH_SIDE_REACH = 0.7f;
-    private const float cPUSH_FRONT_DURATION = 0.372f;
-    private const float cPUSH_SIDE_DURATION = 0.5f;
-    private const float cTRIP_DURATION = 0.5f;
     /// <summary>A side victim keeps its line this long before it slides.</summary>
     private const float cSIDE_SLIDE_DELAY = 0.25f;
     private const float cSIDE_SLIDE_DURATION = 0.5f;
     /// <summary>World X offset of the point a side victim turns to: a right push sends it towards -X.</summary>
     private const float cSIDE_SLIDE_OFFSET = 0.05f;
-    /// <summary>Engine runner code of the player in push reports.</summary>
-    private const int cTRICK_PLAYER = -1;
 
     /// <summary>The race engine may queue a push on this runner: on foot, not heading for a vehicle and not in a push.</summary>
     public bool mIsAvailableToBeTricked() => !pVehicle.pEnabled && !pVehicle.pGrabbing && pTrick.pCtrl == enTrickCtrl.Idle;
@@ -50,16 +43,7 @@ public sealed partial class clEnemy_00
     /// </summary>
     private void mPushProbe(float dt)
     {
-        if (!pTrick.pEnabled)
-        {
-            pTrick.pTime += dt;
-            if (pTrick.pTime >= cTRICK_COOLDOWN)
-            {
-                pTrick.pTime = 0f;
-                pTrick.pEnabled = true;
-            }
-            return;
-        }
+        if (!mPushCooldown(ref pTrick.pEnabled, ref pTrick.pTime, cTRICK_COOLDOWN, dt)) return;
         var real = pReal.pTransform;
         // The rays start at the body sphere's centre: the logical origin sits under the surface, out of reach of any body.
         var origin = mBodyCentre();
@@ -95,46 +79,11 @@ public sealed partial class clEnemy_00
             mSideSlide(dt);
             return;
         }
-        if (pTrick.pStage == 0)
-        {
-            mStartPush();
-            pTrick.pStage = 1;
-            return;
-        }
-        pTrick.pTime += dt;
-        if (pTrick.pTime < mPushDuration()) return;
-        if (pTrick.pOffender && pTrick.pPushType == enPushType.Front) pTrick.pAngle = Vector3.Zero;
+        if (!mPlayPush(ref pTrick.pStage, ref pTrick.pTime, ref pTrick.pAngle, pTrick.pOffender, (int)pTrick.pPushType, dt)) return;
         mEndPush();
     }
 
-    private void mStartPush()
-    {
-        if (pTrick.pOffender)
-        {
-            switch (pTrick.pPushType)
-            {
-                case enPushType.Front: pAnimator?.Play(cANIMATION_DOUBLE_ARMS); break;
-                case enPushType.Right: pAnimator?.Play(cANIMATION_PUSH_RIGHT); break;
-                case enPushType.Left: pAnimator?.Play(cANIMATION_PUSH_LEFT); break;
-            }
-            return;
-        }
-        if (pTrick.pPushType != enPushType.Front) return;
-        pAnimator?.CrossFade(cANIMATION_TRIPPING, 0.25f);
-        mSetSpeedState(enSpeedCtrl.Trip, 0f);
-    }
-
-    /// <summary>Seconds the push plays after its start.</summary>
-    private float mPushDuration()
-    {
-        if (!pTrick.pOffender) return pTrick.pPushType == enPushType.Front ? cTRIP_DURATION : 0f;
-        return pTrick.pPushType switch
-        {
-            enPushType.Front => cPUSH_FRONT_DURATION,
-            enPushType.Right or enPushType.Left => cPUSH_SIDE_DURATION,
-            _ => 0f,
-        };
-    }
+    protected override void mStartTrip() => mSetSpeedState(enSpeedCtrl.Trip, 0f);
 
     /// <summary>
     /// Side victim: 0.25 s on its line, then 0.5 s at half speed turning slowly (1.5 x dt of the gap per frame)

@@ -5,8 +5,6 @@ namespace HollowMarch.Game;
 // Speed blends by surface and the rubber band that keeps the AI runners near the player.
 public sealed partial class clEnemy_00
 {
-    /// <summary>Speed a pushed runner trips down to.</summary>
-    private const float cTRIP_SPEED = 0.5f;
     /// <summary>Seconds of racing before the rubber band starts comparing with the player.</summary>
     private const float cPROXIMITY_DELAY = 5f;
 
@@ -19,36 +17,16 @@ public sealed partial class clEnemy_00
         switch (pSpeed.pCtrl)
         {
             case enSpeedCtrl.Up:
-            {
-                pSpeed.pTime += dt;
-                float t = pSpeed.pTime;
                 float target = pSpeed.pRoad + pSpeed.pVehicle + pSpeed.pProximity + pSpeed.pRandom.pValue;
-                pSpeed.pValue = Mathf.SmoothStep(pSpeed.pSource, target, t * 0.5f);
-                mAnimatorSpeed(Mathf.SmoothStep(0.5f, 1f, t));
+                pSpeed.pValue = mRoadBlend(ref pSpeed.pTime, pSpeed.pSource, target, dt);
                 break;
-            }
             case enSpeedCtrl.Down:
-            {
-                pSpeed.pTime += dt;
-                float t = pSpeed.pTime;
-                pSpeed.pValue = Mathf.SmoothStep(pSpeed.pSource, pSpeed.pVehicle + cMOVE_GRASS_SPEED, t / 0.75f);
-                mAnimatorSpeed(Mathf.SmoothStep(1f, 0.75f, t / 0.75f));
+                pSpeed.pValue = mGroundBlend(ref pSpeed.pTime, pSpeed.pSource, pSpeed.pVehicle + cMOVE_GRASS_SPEED, dt);
                 break;
-            }
             case enSpeedCtrl.Trip:
-            {
-                pSpeed.pTime += dt;
-                float t = pSpeed.pTime;
-                pSpeed.pValue = Mathf.SmoothStep(pSpeed.pSource, cTRIP_SPEED, t * 2f);
-                mAnimatorSpeed(Mathf.SmoothStep(1f, 0.75f, t * 2f));
-                if (t >= 1f)
-                {
-                    pSpeed.pSource = cTRIP_SPEED;
-                    pSpeed.pTime = 1f;
+                if (mTripBlend(ref pSpeed.pTime, ref pSpeed.pSource, ref pSpeed.pValue, dt))
                     pSpeed.pCtrl = pRoad.pFound ? enSpeedCtrl.Up : enSpeedCtrl.Down;
-                }
                 break;
-            }
         }
     }
 
@@ -58,11 +36,6 @@ public sealed partial class clEnemy_00
         pSpeed.pCtrl = aCtrl;
         pSpeed.pTime = aTime;
         pSpeed.pSource = pSpeed.pValue;
-    }
-
-    private void mAnimatorSpeed(float aSpeed)
-    {
-        if (pAnimator != null) pAnimator.speed = aSpeed;
     }
 
     /// <summary>

@@ -7,14 +7,6 @@ namespace HollowMarch.Game;
 // keeping apart. Unlike the player the AI runner never dies from a fall: over a hole it keeps its height.
 public sealed partial class clEnemy_00
 {
-    /// <summary>Hit distance from which a fall starts (flat ground reads about 1.3 from the ray-cast point).</summary>
-    private const float cFALL_START_DISTANCE = 1.55f;
-    /// <summary>Hit distance at which a fall lands and a climb stops.</summary>
-    private const float cLAND_DISTANCE = 1.5f;
-    /// <summary>Hit distance up to which a climb starts.</summary>
-    private const float cCLIMB_START_DISTANCE = 1.1f;
-    /// <summary>Climb step growth, units per second per frame.</summary>
-    private const float cCLIMB_RATE = 2f;
     /// <summary>Fall step growth on road and ground alike, units per second per frame.</summary>
     private const float cFALL_RATE = 1f;
     /// <summary>Colliders taken per overlap query; further ones wait for the next frame.</summary>
@@ -22,10 +14,16 @@ public sealed partial class clEnemy_00
 
     private readonly Collider[] pOverlaps = new Collider[cOVERLAP_RESULTS];
 
-    private Vector3 mRayOrigin() => (pRayCastPoint ?? pReal.pTransform).position + Vector3.UnitY;
-
     private static bool mCastDown(Vector3 aOrigin, int aMask, out RaycastHit aHit)
         => Physics.Raycast(aOrigin, -Vector3.UnitY, out aHit, cRAYCAST_DISTANCE, aMask, QueryTriggerInteraction.Ignore);
+
+    protected override bool mCastSurface(int aMask, out RaycastHit aHit) => mCastDown(mRayOrigin(), aMask, out aHit);
+
+    protected override void mLandOnSurface(Vector3 aNormal)
+    {
+        pVisual.pTransform.localPosition = pReal.pTransform.localPosition;
+        mTiltShadow(aNormal);
+    }
 
     /// <summary>At set-up: stand on the road under the start position, if there is one.</summary>
     private void mStartPlane()
@@ -40,7 +38,7 @@ public sealed partial class clEnemy_00
 
     private void mRoadCheck(float dt)
     {
-        if (!mCastDown(mRayOrigin(), pLayerMask.pRoad, out var hit))
+        if (!mCastSurface(pLayerMask.pRoad, out var hit))
         {
             pRoad.pFound = false;
             return;
@@ -52,7 +50,7 @@ public sealed partial class clEnemy_00
             mSetSpeedState(enSpeedCtrl.Up, 1f);
         }
         pRoad.pFound = true;
-        mFollowSurface(ref pRoad, hit, pLayerMask.pRoad, cDISTANCE_FROM_ROAD, dt);
+        mFollowSurface(ref pRoad.pPosY, ref pFalling, ref pClimbing, hit, pLayerMask.pRoad, cDISTANCE_FROM_ROAD, cFALL_RATE, false, dt);
     }
 
     /// <summary>
@@ -63,7 +61,7 @@ public sealed partial class clEnemy_00
     private void mGroundCheck(float dt)
     {
         if (pRoad.pFound) return;
-        if (!mCastDown(mRayOrigin(), pLayerMask.pGround, out var hit))
+        if (!mCastSurface(pLayerMask.pGround, out var hit))
         {
             mShowGrass(false);
             pGround.pFound = false;
@@ -72,56 +70,7 @@ public sealed partial class clEnemy_00
         mShowGrass(true);
         if (!pGround.pFound) mSetSpeedState(enSpeedCtrl.Down, 0f);
         pGround.pFound = true;
-        mFollowSurface(ref pGround, hit, pLayerMask.pGround, cDISTANCE_FROM_GROUND, dt);
-    }
-
-    /// <summary>Falls (a step growing by dt every frame), climbs (2·dt growth) or snaps onto the surface found, then tilts the shadow with it.</summary>
-    private void mFollowSurface(ref stPlane aPlane, RaycastHit aHit, int aMask, float aOffset, float dt)
-    {
-        float d = aHit.distance;
-        if (d >= cFALL_START_DISTANCE) pFalling = true;
-        if (pFalling)
-        {
-            if (d > cLAND_DISTANCE)
-            {
-                aPlane.pPosY += cFALL_RATE * dt;
-                mShiftHeight(-aPlane.pPosY);
-                return;
-            }
-            pFalling = false;
-        }
-        if (d <= cCLIMB_START_DISTANCE) pClimbing = true;
-        if (pClimbing)
-        {
-            if (d < cLAND_DISTANCE)
-            {
-                aPlane.pPosY += cCLIMB_RATE * dt;
-                mShiftHeight(aPlane.pPosY);
-                // The surface just left should be hit again; if it is gone, give up the climb and look again next frame.
-                if (!mCastDown(mRayOrigin(), aMask, out var again))
-                {
-                    pClimbing = false;
-                    return;
-                }
-                if (again.distance < cLAND_DISTANCE) return;
-                pClimbing = false;
-                aHit = again;
-            }
-            else pClimbing = false;
-        }
-        aPlane.pPosY = aHit.point.Y - aOffset;
-        var p = pReal.pTransform.localPosition;
-        pReal.pTransform.localPosition = new Vector3(p.X, aPlane.pPosY, p.Z);
-        pVisual.pTransform.localPosition = pReal.pTransform.localPosition;
-        mTiltShadow(aHit.normal);
-        aPlane.pPosY = 0f;
-    }
-
-    private void mShiftHeight(float aDelta)
-    {
-        var p = pReal.pTransform.position;
-        pReal.pTransform.position = new Vector3(p.X, p.Y + aDelta, p.Z);
-        pVisual.pTransform.position = pReal.pTransform.position;
+        mFollowSurface(ref pGround.pPosY, ref pFalling, ref pClimbing, hit, pLayerMask.pGround, cDISTANCE_FROM_GROUND, cFALL_RATE, false, dt);
     }
 
     /// <summary>On a ramp along X or Z (normal at exactly 90 degrees to one of the root's axes) the shadow leans with it.</summary>
@@ -142,16 +91,6 @@ public sealed partial class clEnemy_00
         }
         pVisual.pShadow.localRotation = Rotation.Euler(pAngles.pShadow);
     }
-
-    private void mShowGrass(bool aShow)
-    {
-        if (pParGrass == null) return;
-        if (aShow && !pParGrass.isEmitting) pParGrass.Play();
-        else if (!aShow && pParGrass.isEmitting) pParGrass.Stop();
-    }
-
-    private Vector3 mBodyCentre()
-        => pCollider != null ? pCollider.transform.TransformPoint(pCollider.center) : pReal.pTransform.position;
 
     /// <summary>Solids push the runner out; on a ride the runner also crashes. Skipped while falling.</summary>
     private void mSolidCheck()

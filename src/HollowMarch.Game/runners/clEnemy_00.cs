@@ -311,37 +311,6 @@ public sealed partial class clEnemy_00 : clEnemy
         clGameData.mSetRacerPosition(pID, flat);
         if (clGameData.pRunners[pID].pReachGoal) return;
 
-        var rows = clGameData.pCheckpoints;
-        if (rows.Count == 0) return;
-        if (pNodeID >= 0 && pNodeID < rows.Count)
-        {
-            var row = rows[pNodeID];
-            // A row without checkpoints cannot be passed; it counts as passed so the count still moves on.
-            if (row.Count == 0) pNodeID++;
-            for (int i = 0; i < row.Count; i++)
-            {
-                if (!mPassed(row[i], flat)) continue;
-                pNodeID++;
-                break;
-            }
-        }
-        if (pNodeID >= rows.Count) pNodeID = rows.Count - 1;
-
-        var current = rows[pNodeID];
-        float nearest = current.Count == 0 ? 0f : float.MaxValue;
-        for (int i = 0; i < current.Count; i++)
-            nearest = MathF.Min(nearest, Vector3.Distance(flat, current[i].pPosition));
-        clGameData.mSetRacerDistanceToGoal(pID, pNodeID, 100f * (rows.Count - pNodeID) + nearest);
+        mTrackCheckpoints(pID, ref pNodeID, flat);
     }
-
-    /// <summary>Axis codes: 1 passed when z is below the checkpoint's, 2 when x is above, 3 both.</summary>
-    private static bool mPassed(in clGameData.stCheckpoint aCheckpoint, Vector3 aPosition) => aCheckpoint.pDirection switch
-    {
-        1 => aPosition.Z < aCheckpoint.pPosition.Z,
-        2 => aPosition.X > aCheckpoint.pPosition.X,
-        3 => aPosition.Z < aCheckpoint.pPosition.Z && aPosition.X > aCheckpoint.pPosition.X,
-        _ => false,
-    };
-
-    private static clEngine? mEngine() => clGameRefs.pEngine?.pScript;
 }

@@ -8,13 +8,6 @@ public sealed partial class clPlayer
 {
     /// <summary>Seconds before the runner may push again.</summary>
     private const float cTRICK_COOLDOWN = 1f;
-    private const float cPUSH_FRONT_REACH = 0.5f;
-    private const float cPUSH_SIDE_REACH = 0.7f;
-    private const float cPUSH_FRONT_DURATION = 0.372f;
-    private const float cPUSH_SIDE_DURATION = 0.5f;
-    private const float cTRIP_DURATION = 0.5f;
-    /// <summary>Engine runner code of the player in push reports.</summary>
-    private const int cTRICK_PLAYER = -1;
 
     /// <summary>The race engine may queue a push on this runner: on foot and not already pushing or pushed.</summary>
     public bool mIsAvailableToBeTricked() => !pVehicle.pEnabled && pTrick.pCtrl == enTrickCtrl.Idle;
@@ -45,18 +38,9 @@ public sealed partial class clPlayer
     /// </summary>
     private void mPushProbe(float dt)
     {
-        if (!pTrick.pEnabled)
-        {
-            pTrick.pTime += dt;
-            if (pTrick.pTime >= cTRICK_COOLDOWN)
-            {
-                pTrick.pTime = 0f;
-                pTrick.pEnabled = true;
-            }
-            return;
-        }
+        if (!mPushCooldown(ref pTrick.pEnabled, ref pTrick.pTime, cTRICK_COOLDOWN, dt)) return;
         var real = pReal.pTransform;
-        var origin = mProbeOrigin();
+        var origin = mBodyCentre();
         var right = real.right;
         RaycastHit hit;
         enPushType type;
@@ -84,56 +68,14 @@ public sealed partial class clPlayer
         pTrick.pTime = 0f;
     }
 
-    /// <summary>
-    /// Runner-to-runner rays start at the centre of the body sphere: the logical runner's origin sits under the
-    /// surface it walks on, where no other runner's body can be.
-    /// </summary>
-    private Vector3 mProbeOrigin()
-        => pCollider != null ? pCollider.transform.TransformPoint(pCollider.center) : pReal.pTransform.position;
-
     private void mPushProgram(float dt)
     {
-        if (pTrick.pStage == 0)
-        {
-            mStartPush();
-            pTrick.pStage = 1;
-            return;
-        }
-        pTrick.pTime += dt;
-        if (pTrick.pTime < mPushDuration()) return;
-        if (pTrick.pOffender && pTrick.pPushType == enPushType.Front) pTrick.pAngle = Vector3.Zero;
+        if (!mPlayPush(ref pTrick.pStage, ref pTrick.pTime, ref pTrick.pAngle, pTrick.pOffender, (int)pTrick.pPushType, dt)) return;
         pTrick.pStage = 0;
         pTrick.pTime = 0f;
         pTrick.pCtrl = enTrickCtrl.Idle;
         pTrick.pEnabled = false;
     }
 
-    private void mStartPush()
-    {
-        if (pTrick.pOffender)
-        {
-            switch (pTrick.pPushType)
-            {
-                case enPushType.Front: pAnimator?.Play(cANIMATION_DOUBLE_ARMS); break;
-                case enPushType.Right: pAnimator?.Play(cANIMATION_PUSH_RIGHT); break;
-                case enPushType.Left: pAnimator?.Play(cANIMATION_PUSH_LEFT); break;
-            }
-            return;
-        }
-        if (pTrick.pPushType != enPushType.Front) return;
-        pAnimator?.CrossFade(cANIMATION_TRIPPING, 0.25f);
-        mSetSpeedState(enSpeedCtrl.Trip, 0f);
-    }
-
-    /// <summary>Seconds the push plays after its start; a side push suffered (never sent in play) ends at once.</summary>
-    private float mPushDuration()
-    {
-        if (!pTrick.pOffender) return pTrick.pPushType == enPushType.Front ? cTRIP_DURATION : 0f;
-        return pTrick.pPushType switch
-        {
-            enPushType.Front => cPUSH_FRONT_DURATION,
-            enPushType.Right or enPushType.Left => cPUSH_SIDE_DURATION,
-            _ => 0f,
-        };
-    }
+    protected override void mStartTrip() => mSetSpeedState(enSpeedCtrl.Trip, 0f);
 }

@@ -12,35 +12,15 @@ public sealed partial class clPlayer
         switch (pSpeed.pCtrl)
         {
             case enSpeedCtrl.Up:
-                {
-                    pSpeed.pTime += dt;
-                    float t = pSpeed.pTime;
-                    pSpeed.pValue = mSmoothStep(pSpeed.pSource, pSpeed.pRoad + pSpeed.pVehicle, t * 0.5f);
-                    mSetAnimatorSpeed(mSmoothStep(0.5f, 1f, t));
-                    break;
-                }
+                pSpeed.pValue = mRoadBlend(ref pSpeed.pTime, pSpeed.pSource, pSpeed.pRoad + pSpeed.pVehicle, dt);
+                break;
             case enSpeedCtrl.Down:
-                {
-                    pSpeed.pTime += dt;
-                    float t = pSpeed.pTime;
-                    pSpeed.pValue = mSmoothStep(pSpeed.pSource, pSpeed.pVehicle + cMOVE_GRASS_SPEED, t / 0.75f);
-                    mSetAnimatorSpeed(mSmoothStep(1f, 0.75f, t / 0.75f));
-                    break;
-                }
+                pSpeed.pValue = mGroundBlend(ref pSpeed.pTime, pSpeed.pSource, pSpeed.pVehicle + cMOVE_GRASS_SPEED, dt);
+                break;
             case enSpeedCtrl.Trip:
-                {
-                    pSpeed.pTime += dt;
-                    float t = pSpeed.pTime;
-                    pSpeed.pValue = mSmoothStep(pSpeed.pSource, 0.5f, t * 2f);
-                    mSetAnimatorSpeed(mSmoothStep(1f, 0.75f, t * 2f));
-                    if (t >= 1f)
-                    {
-                        pSpeed.pSource = 0.5f;
-                        pSpeed.pTime = 1f;
-                        pSpeed.pCtrl = pRoad.pFound ? enSpeedCtrl.Up : enSpeedCtrl.Down;
-                    }
-                    break;
-                }
+                if (mTripBlend(ref pSpeed.pTime, ref pSpeed.pSource, ref pSpeed.pValue, dt))
+                    pSpeed.pCtrl = pRoad.pFound ? enSpeedCtrl.Up : enSpeedCtrl.Down;
+                break;
         }
     }
 
@@ -58,11 +38,6 @@ public sealed partial class clPlayer
         var p = pReal.pTransform.localPosition;
         pVisual.pTransform.localPosition = p;
         clGameData.pPlayer.pPosition = p;
-    }
-
-    private void mSetAnimatorSpeed(float aSpeed)
-    {
-        if (pAnimator != null) pAnimator.speed = aSpeed;
     }
 
     /// <summary>a + (b - a)·(3t² - 2t³) with t clamped to 0..1.</summary>

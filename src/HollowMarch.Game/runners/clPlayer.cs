@@ -313,37 +313,6 @@ public sealed partial class clPlayer : clCharacter
         clGameData.pPlayer.pPosition = p;
         var flat = new Vector3(p.X, 0f, p.Z);
         clGameData.mSetRacerPosition(clGameDefs.cPLAYER_RUNNER_ID, flat);
-
-        var rows = clGameData.pCheckpoints;
-        if (rows.Count == 0) return;
-        if (pNodeID >= 0 && pNodeID < rows.Count)
-        {
-            var row = rows[pNodeID];
-            if (row.Count == 0) pNodeID++;
-            for (int i = 0; i < row.Count; i++)
-            {
-                if (!mPassed(row[i], flat)) continue;
-                pNodeID++;
-                break;
-            }
-        }
-        if (pNodeID >= rows.Count) pNodeID = rows.Count - 1;
-
-        var current = rows[pNodeID];
-        float nearest = current.Count == 0 ? 0f : float.MaxValue;
-        for (int i = 0; i < current.Count; i++)
-            nearest = MathF.Min(nearest, Vector3.Distance(flat, current[i].pPosition));
-        clGameData.mSetRacerDistanceToGoal(clGameDefs.cPLAYER_RUNNER_ID, pNodeID, 100f * (rows.Count - pNodeID) + nearest);
+        mTrackCheckpoints(clGameDefs.cPLAYER_RUNNER_ID, ref pNodeID, flat);
     }
-
-    /// <summary>Axis codes: 1 passed when z is below the checkpoint's, 2 when x is above, 3 both.</summary>
-    internal static bool mPassed(in clGameData.stCheckpoint aCheckpoint, Vector3 aPosition) => aCheckpoint.pDirection switch
-    {
-        1 => aPosition.Z < aCheckpoint.pPosition.Z,
-        2 => aPosition.X > aCheckpoint.pPosition.X,
-        3 => aPosition.Z < aCheckpoint.pPosition.Z && aPosition.X > aCheckpoint.pPosition.X,
-        _ => false,
-    };
-
-    private static clEngine? mEngine() => clGameRefs.pEngine?.pScript;
 }

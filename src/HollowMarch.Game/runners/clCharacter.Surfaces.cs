@@ -1,0 +1,97 @@
+using System.Numerics;
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game;
+
+// Following a surface by downward rays, as both runner kinds do it: falls, climbs and the snap onto the surface.
+public partial class clCharacter
+{
+    /// <summary>Hit distance from which a fall starts (flat ground reads about 1.3 from the ray-cast point).</summary>
+    protected const float cFALL_START_DISTANCE = 1.55f;
+    /// <summary>Hit distance at which a fall lands and a climb stops.</summary>
+    protected const float cLAND_DISTANCE = 1.5f;
+    /// <summary>Hit distance up to which a climb starts.</summary>
+    protected const float cCLIMB_START_DISTANCE = 1.1f;
+    /// <summary>Climb step growth, units per second per frame.</summary>
+    protected const float cCLIMB_RATE = 2f;
+
+    protected Vector3 mRayOrigin() => (pRayCastPoint ?? pReal.pTransform).position + Vector3.UnitY;
+
+    /// <summary>
+    /// Runner-to-runner rays and overlaps start at the centre of the body sphere: the logical runner's origin
+    /// sits under the surface it walks on, where no other runner's body can be.
+    /// </summary>
+    protected Vector3 mBodyCentre()
+        => pCollider != null ? pCollider.transform.TransformPoint(pCollider.center) : pReal.pTransform.position;
+
+    /// <summary>The downward surface ray from the ray-cast point; each runner kind casts it its own way.</summary>
+    protected virtual bool mCastSurface(int aMask, out RaycastHit aHit)
+    {
+        aHit = default;
+        return false;
+    }
+
+    /// <summary>Called once the runner stands on the surface whose normal is <paramref name="aNormal"/>: places and tilts the drawn parts.</summary>
+    protected virtual void mLandOnSurface(Vector3 aNormal) { }
+
+    /// <summary>
+    /// Falls (a step that grows by <paramref name="aFallRate"/>·dt every frame), climbs (2·dt growth) or snaps onto
+    /// the surface that <paramref name="aHit"/> found; <paramref name="aPosY"/> is the surface's scratch height.
+    /// </summary>
+    protected void mFollowSurface(ref float aPosY, ref bool aFalling, ref bool aClimbing, RaycastHit aHit, int aMask,
+        float aOffset, float aFallRate, bool aLandSound, float dt)
+    {
+        float d = aHit.distance;
+        if (d >= cFALL_START_DISTANCE) aFalling = true;
+        if (aFalling)
+        {
+            if (d > cLAND_DISTANCE)
+            {
+                aPosY += aFallRate * dt;
+                mShiftHeight(-aPosY);
+                return;
+            }
+            if (aLandSound) clGameRefs.pSoundManager?.mPlaySound(clGameDefs.cSOUND_FALL_GROUND);
+            aFalling = false;
+        }
+        if (d <= cCLIMB_START_DISTANCE) aClimbing = true;
+        if (aClimbing)
+        {
+            if (d < cLAND_DISTANCE)
+            {
+                aPosY += cCLIMB_RATE * dt;
+                mShiftHeight(aPosY);
+                // The surface just left should be hit again; if it is gone, give up the climb and look again next frame.
+                if (!mCastSurface(aMask, out var again))
+                {
+                    aClimbing = false;
+                    return;
+                }
+                if (again.distance < cLAND_DISTANCE) return;
+                aClimbing = false;
+                aHit = again;
+            }
+            else aClimbing = false;
+        }
+        aPosY = aHit.point.Y - aOffset;
+        var p = pReal.pTransform.localPosition;
+        pReal.pTransform.localPosition = new Vector3(p.X, aPosY, p.Z);
+        mLandOnSurface(aHit.normal);
+        aPosY = 0f;
+    }
+
+    /// <summary>Moves the logical runner up by <paramref name="aDelta"/> and the drawn runner with it.</summary>
+    protected void mShiftHeight(float aDelta)
+    {
+        var p = pReal.pTransform.position;
+        pReal.pTransform.position = new Vector3(p.X, p.Y + aDelta, p.Z);
+        pVisual.pTransform.position = pReal.pTransform.position;
+    }
+
+    protected void mShowGrass(bool aShow)
+    {
+        if (pParGrass == null) return;
+        if (aShow && !pParGrass.isEmitting) pParGrass.Play();
+        else if (!aShow && pParGrass.isEmitting) pParGrass.Stop();
+    }
+}
