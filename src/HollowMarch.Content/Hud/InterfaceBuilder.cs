@@ -113,8 +113,9 @@ public static class InterfaceBuilder
         var go = new GameObject("RankSlot", s) { layer = HudLayer };
         var slot = go.AddComponent<clFakePlayerSlot>();
         var root = UiBuild.Node(s, "Root", go.transform, Vector3.Zero, HudLayer);
+        // Wide enough for the longest runner name (13 letters) at the first rank.
         slot.root = root.transform;
-        UiBuild.Sprite(s, "Panel", root.transform, new Vector3(0.55f, 0, 0.02f), new Vector2(2.3f, 0.52f), UiArt.RoundedRect(2.3f, 0.52f, 0.26f, Color.White, new Color(0.9f, 0.92f, 0.96f)), new Color(1, 1, 1, 0.92f), 40);
+        UiBuild.Sprite(s, "Panel", root.transform, new Vector3(0.7f, 0, 0.02f), new Vector2(2.6f, 0.52f), UiArt.RoundedRect(2.6f, 0.52f, 0.26f, Color.White, new Color(0.9f, 0.92f, 0.96f)), new Color(1, 1, 1, 0.92f), 40);
         slot.srFlag = UiBuild.Sprite(s, "Flag", root.transform, new Vector3(-0.25f, 0, 0), new Vector2(0.48f, 0.32f), UiArt.White(), Color.White, 42);
         slot.srFlag.cornerRadius = 0.15f;
         slot.txtPlayerName = UiBuild.Text(s, "Name", root.transform, new Vector3(0.08f, 0.01f, 0), "", 0.3f, new Color(0.15f, 0.18f, 0.25f), 42);

@@ -31,6 +31,7 @@ internal sealed class WorldRenderer : IDisposable
     private float _halfWidth, _halfHeight, _near, _far;
     private Camera? _camera;
     private Vector3 _sideLightDirection;
+    private Vector3 _frontLightDirection = Vector3.Backward;
 
     public WorldRenderer(GraphicsDevice device)
     {
@@ -118,6 +119,9 @@ internal sealed class WorldRenderer : IDisposable
         _projection = XnaConvert.Orthographic(_halfWidth, _halfHeight, _near, _far);
         // The side light falls on the side faces this camera can see: +X faces unless it looks towards +X.
         _sideLightDirection = _cameraForward.X > 0 ? Vector3.Right : Vector3.Left;
+        // Likewise the front light: the finish shot turns the camera round to face the runner, and the faces it
+        // then sees (+Z) would otherwise be left black.
+        _frontLightDirection = _cameraForward.Z < 0 ? Vector3.Forward : Vector3.Backward;
         _lit.View = _view;
         _lit.Projection = _projection;
         _unlit.View = _view;
@@ -236,6 +240,7 @@ internal sealed class WorldRenderer : IDisposable
         float front = Factor(mat, "_FrontLight", DefaultFrontLight);
         float right = Factor(mat, "_RightLight", DefaultRightLight);
         _lit.DirectionalLight0.DiffuseColor = new Vector3(top);
+        _lit.DirectionalLight1.Direction = _frontLightDirection;
         _lit.DirectionalLight1.DiffuseColor = new Vector3(front);
         _lit.DirectionalLight2.Direction = _sideLightDirection;
         _lit.DirectionalLight2.DiffuseColor = new Vector3(right);
