@@ -4,7 +4,7 @@ using HollowMarch.Engine;
 
 namespace HollowMarch.Game;
 
-// Steps both runner kinds take the same way: checkpoint progress and the rank badge.
+// Steps both runner kinds take the same way: checkpoint progress, the rank badge and the crash off a ride.
 public partial class clCharacter
 {
     /// <summary>Seconds of racing before the badge appears.</summary>
@@ -112,5 +112,25 @@ public partial class clCharacter
     {
         mShow(pRank.pIconLeader.pTransform, aLeader);
         mShow(pRank.pIconLast.pTransform, aLast);
+    }
+
+    /// <summary>Thrown off the ride: the models go, the figure falls (skate) or sits stunned (kart).</summary>
+    protected void mCrashPose()
+    {
+        mShow(pVisual.pShadow, true);
+        mShowSlotChild(pVisual.pSlot, 0, false);
+        mShowSlotChild(pVisual.pSlot, 1, false);
+        pVisual.pMesh.localPosition = cMESH_POSITION_DEFAULT;
+        mPlaceRankIcons(cICON_LEADER_DEFAULT);
+        mFireParticle(clGameDefs.cPARTICLE_STUNNED, Vector3.Zero, true, pHeadRoot);
+        if (pVehicle.pType == enVehicleType.Kart) pAnimator?.CrossFade(cANIMATION_SITTING_STUNNED, 0.1f);
+        else pAnimator?.Play(cANIMATION_DEATH_BACKWARD);
+    }
+
+    /// <summary>Both rank icons sit at <paramref name="aLocal"/>: higher on a skate, lower on foot.</summary>
+    protected void mPlaceRankIcons(Vector3 aLocal)
+    {
+        if (pRank.pIconLeader.pTransform != null) pRank.pIconLeader.pTransform.localPosition = aLocal;
+        if (pRank.pIconLast.pTransform != null) pRank.pIconLast.pTransform.localPosition = aLocal;
     }
 }

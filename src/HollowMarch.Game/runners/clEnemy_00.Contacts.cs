@@ -106,20 +106,7 @@ public sealed partial class clEnemy_00
     /// <summary>Thrown off the ride by a solid: the models go, the figure falls (skate) or sits stunned (kart) until it runs again.</summary>
     private void mCrash()
     {
-        mShow(pVisual.pShadow, true);
-        mShowSlotChild(pVisual.pSlot, 0, false);
-        mShowSlotChild(pVisual.pSlot, 1, false);
-        pVisual.pMesh.localPosition = cMESH_POSITION_DEFAULT;
-        mPlaceRankIcons(cICON_LEADER_DEFAULT);
-        mFireParticle(clGameDefs.cPARTICLE_STUNNED, Vector3.Zero, true, pHeadRoot);
-        if (pVehicle.pType == enVehicleType.Kart) pAnimator?.CrossFade(cANIMATION_SITTING_STUNNED, 0.1f);
-        else pAnimator?.Play(cANIMATION_DEATH_BACKWARD);
+        mCrashPose();
         pPrgCtrl = enPrgCtrl.Smash;
-    }
-
-    private void mPlaceRankIcons(Vector3 aLocal)
-    {
-        if (pRank.pIconLeader.pTransform != null) pRank.pIconLeader.pTransform.localPosition = aLocal;
-        if (pRank.pIconLast.pTransform != null) pRank.pIconLast.pTransform.localPosition = aLocal;
     }
 }
