@@ -38,7 +38,7 @@ internal readonly record struct ParseResult(DesktopOptions? Options, string? Err
 /// </summary>
 internal static class OptionParser
 {
-    private sealed record Spec(string Name, string? ValueName, string Help, Func<DesktopOptions, string, ParseValue> Apply);
+    private sealed record OptionRow(string Name, string? ValueName, string Help, Func<DesktopOptions, string, ParseValue> Apply);
 
     /// <summary>Either the changed options or what was wrong with the value.</summary>
     private readonly record struct ParseValue(DesktopOptions? Options, string? Error)
@@ -47,7 +47,7 @@ internal static class OptionParser
         public static ParseValue Fail(string error) => new(null, error);
     }
 
-    private static readonly Spec[] Specs =
+    private static readonly OptionRow[] OptionRows =
     [
         new("--frames", "N", "exit after N frames", (o, v) => PositiveInt(v) is { } n ? o with { Frames = n } : ParseValue.Fail("--frames needs a whole number above 0, got \"" + v + "\"")),
         new("--screenshot", "FILE", "save the last frame as a PNG at exit", (o, v) => o with { ScreenshotFile = v }),
@@ -70,7 +70,7 @@ internal static class OptionParser
             var sb = new StringBuilder();
             sb.AppendLine("Usage: HollowMarch [options]");
             sb.AppendLine();
-            foreach (var s in Specs)
+            foreach (var s in OptionRows)
             {
                 var left = s.ValueName == null ? s.Name : s.Name + " " + s.ValueName;
                 sb.Append("  ").Append(left.PadRight(20)).AppendLine(s.Help);
@@ -89,18 +89,18 @@ internal static class OptionParser
             var eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0) { inlineValue = arg[(eq + 1)..]; arg = arg[..eq]; }
             if (arg is "-h") arg = "--help";
-            var spec = Find(arg);
-            if (spec == null) return new ParseResult(null, "unknown option \"" + args[i] + "\"");
+            var row = Find(arg);
+            if (row == null) return new ParseResult(null, "unknown option \"" + args[i] + "\"");
             string value = "";
-            if (spec.ValueName != null)
+            if (row.ValueName != null)
             {
                 if (inlineValue != null) value = inlineValue;
                 else if (i + 1 < args.Count) value = args[++i];
-                else return new ParseResult(null, spec.Name + " needs a value (" + spec.ValueName + ")");
-                if (value.Length == 0) return new ParseResult(null, spec.Name + " needs a value (" + spec.ValueName + ")");
+                else return new ParseResult(null, row.Name + " needs a value (" + row.ValueName + ")");
+                if (value.Length == 0) return new ParseResult(null, row.Name + " needs a value (" + row.ValueName + ")");
             }
-            else if (inlineValue != null) return new ParseResult(null, spec.Name + " takes no value");
-            var applied = spec.Apply(options, value);
+            else if (inlineValue != null) return new ParseResult(null, row.Name + " takes no value");
+            var applied = row.Apply(options, value);
             if (applied.Error != null) return new ParseResult(null, applied.Error);
             options = applied.Options!;
         }
@@ -118,9 +118,9 @@ internal static class OptionParser
         return null;
     }
 
-    private static Spec? Find(string name)
+    private static OptionRow? Find(string name)
     {
-        foreach (var s in Specs) if (s.Name == name) return s;
+        foreach (var s in OptionRows) if (s.Name == name) return s;
         return null;
     }
 

@@ -62,8 +62,8 @@ public class SoundClipsTests
     [MemberData(nameof(Clips))]
     public void Committed_clip_is_what_the_generator_makes(string relative)
     {
-        var spec = Catalog.All.Single(c => c.RelativePath == relative);
-        Assert.True(Generator.SameAudio(File.ReadAllBytes(AssetFile(relative)), Generator.Render(spec)),
+        var clip = Catalog.All.Single(c => c.RelativePath == relative);
+        Assert.True(Generator.SameAudio(File.ReadAllBytes(AssetFile(relative)), Generator.Render(clip)),
             relative + " is stale: run tools/HollowMarch.SoundGen");
     }
 

@@ -4,7 +4,7 @@ using HollowMarch.SoundGen.Music;
 namespace HollowMarch.SoundGen;
 
 /// <summary>One generated file: folder under Assets, file name, format and how to render it.</summary>
-internal sealed record ClipSpec(string Folder, string Name, int Rate, int Channels, Func<float[]> Render)
+internal sealed record ClipRecipe(string Folder, string Name, int Rate, int Channels, Func<float[]> Render)
 {
     public string RelativePath => Folder + "/" + Name + ".wav";
 }
@@ -18,7 +18,7 @@ internal static class Catalog
     public const int MusicRate = 22050;
     private const double EffectPeak = 0.7;
 
-    public static IReadOnlyList<ClipSpec> All { get; } =
+    public static IReadOnlyList<ClipRecipe> All { get; } =
     [
         new("Musics", "00_Default", MusicRate, 2, () => MenuTheme.Render(MusicRate)),
         new("Musics", "01_Game", MusicRate, 2, () => RaceTheme.Render(MusicRate)),
@@ -43,7 +43,7 @@ internal static class Catalog
         Effect("18_StartHigh", UiSounds.StartHigh, 0.45),
     ];
 
-    private static ClipSpec Effect(string name, Func<double[]> render, double peak = EffectPeak)
+    private static ClipRecipe Effect(string name, Func<double[]> render, double peak = EffectPeak)
         => new("Sounds", name, Effects.Fx.Rate, 1, () => Finish(render(), peak));
 
     /// <summary>Scales to the peak and fades the last milliseconds so the end never clicks.</summary>

@@ -19,19 +19,19 @@ internal static class Program
             return 2;
         }
         int stale = 0;
-        foreach (var spec in Catalog.All)
+        foreach (var clip in Catalog.All)
         {
-            var bytes = Generator.Render(spec);
-            var path = Path.Combine(folder, spec.RelativePath);
+            var bytes = Generator.Render(clip);
+            var path = Path.Combine(folder, clip.RelativePath);
             if (check)
             {
                 bool same = File.Exists(path) && Generator.SameAudio(File.ReadAllBytes(path), bytes);
-                if (!same) { stale++; Console.WriteLine("stale: " + spec.RelativePath); }
+                if (!same) { stale++; Console.WriteLine("stale: " + clip.RelativePath); }
                 continue;
             }
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, bytes);
-            Console.WriteLine($"{spec.RelativePath,-32} {bytes.Length / 1024,6} KB");
+            Console.WriteLine($"{clip.RelativePath,-32} {bytes.Length / 1024,6} KB");
         }
         return stale == 0 ? 0 : 1;
     }
@@ -50,7 +50,7 @@ internal static class Program
 /// <summary>Rendering and comparing clips.</summary>
 internal static class Generator
 {
-    public static byte[] Render(ClipSpec spec) => WavWriter.Write16(spec.Render(), spec.Channels, spec.Rate);
+    public static byte[] Render(ClipRecipe clip) => WavWriter.Write16(clip.Render(), clip.Channels, clip.Rate);
 
     /// <summary>Same format and samples within one step of rounding (floating-point maths may differ in the last bit across machines).</summary>
     public static bool SameAudio(byte[] a, byte[] b)
