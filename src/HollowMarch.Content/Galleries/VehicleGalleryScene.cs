@@ -41,7 +41,7 @@ public static class VehicleGalleryScene
     {
         var root = new GameObject("Rider", scene);
         root.transform.position = at;
-                model.transform.SetParent(root.transform, false);
+        model.transform.SetParent(root.transform, false);
         var wheels = root.AddComponent<clWheels>();
         wheels.pRoot = model.transform;
         wheels.pWheels = new Transform[4];

@@ -45,8 +45,16 @@ internal static class CourseContent
         }
         pf.pFolder = new clPlayfield.clTransform
         {
-            pPlayers = f[0], pRoads = f[1], pGrounds = f[2], pItems = f[3], pVehicles = f[4],
-            pHazards = f[5], pProps = f[6], pCheckpoints = f[7], pProjectiles = f[8], pParticles = f[9],
+            pPlayers = f[0],
+            pRoads = f[1],
+            pGrounds = f[2],
+            pItems = f[3],
+            pVehicles = f[4],
+            pHazards = f[5],
+            pProps = f[6],
+            pCheckpoints = f[7],
+            pProjectiles = f[8],
+            pParticles = f[9],
         };
         return go;
     }

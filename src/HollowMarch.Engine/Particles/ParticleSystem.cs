@@ -202,31 +202,31 @@ public sealed class ParticleSystem : Renderer
         switch (shape)
         {
             case ParticleShape.Cone:
-            {
-                float a = coneAngle * Mathf.Deg2Rad * MathF.Sqrt(_rng.value), phi = _rng.Range(0f, MathF.Tau);
-                dir = new Vector3(MathF.Sin(a) * MathF.Cos(phi), MathF.Cos(a), MathF.Sin(a) * MathF.Sin(phi));
-                float r = radius * MathF.Sqrt(_rng.value);
-                pos = new Vector3(MathF.Cos(phi) * r, 0, MathF.Sin(phi) * r);
-                break;
-            }
+                {
+                    float a = coneAngle * Mathf.Deg2Rad * MathF.Sqrt(_rng.value), phi = _rng.Range(0f, MathF.Tau);
+                    dir = new Vector3(MathF.Sin(a) * MathF.Cos(phi), MathF.Cos(a), MathF.Sin(a) * MathF.Sin(phi));
+                    float r = radius * MathF.Sqrt(_rng.value);
+                    pos = new Vector3(MathF.Cos(phi) * r, 0, MathF.Sin(phi) * r);
+                    break;
+                }
             case ParticleShape.Circle:
-            {
-                float phi = _rng.Range(0f, MathF.Tau);
-                dir = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
-                pos = dir * radius * MathF.Sqrt(_rng.value);
-                break;
-            }
+                {
+                    float phi = _rng.Range(0f, MathF.Tau);
+                    dir = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
+                    pos = dir * radius * MathF.Sqrt(_rng.value);
+                    break;
+                }
             case ParticleShape.Box:
                 pos = new Vector3(_rng.Range(-0.5f, 0.5f) * boxSize.X, _rng.Range(-0.5f, 0.5f) * boxSize.Y, _rng.Range(-0.5f, 0.5f) * boxSize.Z);
                 dir = Vector3.UnitY;
                 break;
             default:
-            {
-                dir = RandomUnit();
-                if (shape == ParticleShape.Hemisphere) dir.Y = MathF.Abs(dir.Y);
-                pos = dir * radius * _rng.value;
-                break;
-            }
+                {
+                    dir = RandomUnit();
+                    if (shape == ParticleShape.Hemisphere) dir.Y = MathF.Abs(dir.Y);
+                    pos = dir * radius * _rng.value;
+                    break;
+                }
         }
         if (simulationSpace == ParticleSpace.World)
         {

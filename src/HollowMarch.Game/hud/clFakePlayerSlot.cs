@@ -61,23 +61,23 @@ public sealed class clFakePlayerSlot : Component
         switch (currentState)
         {
             case eState.IDLE:
-            {
-                int wanted = DEBUG_FeedPooledPosition ? DEBUG_PooledPosition : mLinkedRank();
-                if ((uint)wanted >= (uint)anchors.Length) wanted = currentPos;
-                if (wanted == currentPos)
                 {
-                    if ((uint)currentPos < (uint)anchors.Length) transform.position = anchors[currentPos].position;
+                    int wanted = DEBUG_FeedPooledPosition ? DEBUG_PooledPosition : mLinkedRank();
+                    if ((uint)wanted >= (uint)anchors.Length) wanted = currentPos;
+                    if (wanted == currentPos)
+                    {
+                        if ((uint)currentPos < (uint)anchors.Length) transform.position = anchors[currentPos].position;
+                        break;
+                    }
+                    startPos = anchors[Math.Clamp(currentPos, 0, anchors.Length - 1)].position;
+                    endPos = anchors[wanted].position;
+                    startScale = GetScaleForSlotIndex(currentPos);
+                    endScale = GetScaleForSlotIndex(wanted);
+                    interpValue = 0;
+                    currentPos = wanted;
+                    currentState = eState.MOVING;
                     break;
                 }
-                startPos = anchors[Math.Clamp(currentPos, 0, anchors.Length - 1)].position;
-                endPos = anchors[wanted].position;
-                startScale = GetScaleForSlotIndex(currentPos);
-                endScale = GetScaleForSlotIndex(wanted);
-                interpValue = 0;
-                currentPos = wanted;
-                currentState = eState.MOVING;
-                break;
-            }
             case eState.MOVING:
                 interpValue += cINTERP_SPEED * Time.deltaTime;
                 if (interpValue >= 1)

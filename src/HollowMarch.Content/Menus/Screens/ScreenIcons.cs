@@ -58,17 +58,17 @@ internal static class ScreenIcons
         var t = new Texture2D(Size, Size, "Icon_" + name);
         const int ss = 4;
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            int hits = 0;
-            for (int sy = 0; sy < ss; sy++)
-            for (int sx = 0; sx < ss; sx++)
+            for (int x = 0; x < Size; x++)
             {
-                var p = new Vector2((x + (sx + 0.5f) / ss) / Size * 2f - 1f, (y + (sy + 0.5f) / ss) / Size * 2f - 1f);
-                if (inside(p)) hits++;
+                int hits = 0;
+                for (int sy = 0; sy < ss; sy++)
+                    for (int sx = 0; sx < ss; sx++)
+                    {
+                        var p = new Vector2((x + (sx + 0.5f) / ss) / Size * 2f - 1f, (y + (sy + 0.5f) / ss) / Size * 2f - 1f);
+                        if (inside(p)) hits++;
+                    }
+                t.SetPixel(x, y, Color.White.WithAlpha(hits / (float)(ss * ss)));
             }
-            t.SetPixel(x, y, Color.White.WithAlpha(hits / (float)(ss * ss)));
-        }
         t.Apply();
         return t;
     }
