@@ -11,30 +11,19 @@ namespace HollowMarch.Game.Tests;
 /// road pieces joined end to end, a length of 40 to 70 seconds at road speed, every road piece used,
 /// and a warm pool that builds every course again without making anything new.
 /// </summary>
-public sealed class CourseLevelTests : IDisposable
+public sealed class CourseLevelTests : BootedGameTest
 {
     private const float cROAD_SPEED = 3.5f;
     private static readonly Vector3 cPLAYER_START = new(-2f, 0f, 0f);
-    private readonly string _dir = Directory.CreateTempSubdirectory("hm-course").FullName;
-    private readonly GameHost _host;
     private readonly List<string> _log = [];
 
-    public CourseLevelTests()
-    {
-        _host = GameHost.Boot(new GameHostOptions { DataDir = _dir, LogToConsole = false, LogToFile = false, Seed = 3 });
-        Assert.True(_host.StepUntil(() => clGameRefs.pLoader == null && clMonoBase.pWarmUpDone, 600));
-        Log.Line += _log.Add;
-    }
+    public CourseLevelTests() : base("hm-course", 3) => Log.Line += _log.Add;
 
-    public void Dispose()
+    public override void Dispose()
     {
         Log.Line -= _log.Add;
-        _host.Dispose();
-        clGameData.mReset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        base.Dispose();
     }
-
-    public static TheoryData<int> Levels() => [0, 1, 2, 3, 4, 5];
 
     private static clLevelDefs Defs => clGameRefs.pLevelManager!.pLevelDefs;
 

@@ -11,31 +11,15 @@ namespace HollowMarch.Game.Tests;
 /// that follows the road's middle line: it must climb the steps and hills, cross the forks and reach the
 /// goal marker in a sensible time. This is what proves the pieces' surfaces work for a runner.
 /// </summary>
-public sealed class CourseRunTests : IDisposable
+public sealed class CourseRunTests : BootedGameTest
 {
     private const float cDt = 1f / 60f;
     private const float cLOOK_AHEAD = 2.5f;
     /// <summary>The autopilot keeps this far right of the middle line, clear of hazards turning on it.</summary>
     private const float cLANE = 1.3f;
-    private readonly string _dir = Directory.CreateTempSubdirectory("hm-run").FullName;
-    private readonly GameHost _host;
     private readonly ITestOutputHelper _out;
 
-    public CourseRunTests(ITestOutputHelper output)
-    {
-        _out = output;
-        _host = GameHost.Boot(new GameHostOptions { DataDir = _dir, LogToConsole = false, LogToFile = false, Seed = 5 });
-        Assert.True(_host.StepUntil(() => clGameRefs.pLoader == null && clMonoBase.pWarmUpDone, 600));
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        clGameData.mReset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    public static TheoryData<int> Levels() => [0, 1, 2, 3, 4, 5];
+    public CourseRunTests(ITestOutputHelper output) : base("hm-run", 5) => _out = output;
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -8,25 +8,10 @@ namespace HollowMarch.Game.Tests;
 /// After a real boot (pool warm-up included), every hazard and token entry of each shipped course is
 /// a visible, running element once the course is built: hazards with a program are moving, tokens spin.
 /// </summary>
-public sealed class HazardCourseTests : IDisposable
+public sealed class HazardCourseTests : BootedGameTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("hm-hazard-course").FullName;
-    private readonly GameHost _host;
 
-    public HazardCourseTests()
-    {
-        _host = GameHost.Boot(new GameHostOptions { DataDir = _dir, LogToConsole = false, LogToFile = false, Seed = 5 });
-        Assert.True(_host.StepUntil(() => clGameRefs.pLoader == null && clMonoBase.pWarmUpDone, 600));
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        clGameData.mReset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    public static TheoryData<int> Levels() => [0, 1, 2, 3, 4, 5];
+    public HazardCourseTests() : base("hm-hazard-course", 5) { }
 
     [Theory]
     [MemberData(nameof(Levels))]

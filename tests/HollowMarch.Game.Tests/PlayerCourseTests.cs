@@ -9,25 +9,10 @@ namespace HollowMarch.Game.Tests;
 /// the checkpoint row it is heading for and then the goal, as a finger would: it reaches the goal of every
 /// course, and a runner that leaves the road into the sky comes back at a spawn point.
 /// </summary>
-public sealed class PlayerCourseTests : IDisposable
+public sealed class PlayerCourseTests : BootedGameTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("hm-runner-course").FullName;
-    private readonly GameHost _host;
 
-    public PlayerCourseTests()
-    {
-        _host = GameHost.Boot(new GameHostOptions { DataDir = _dir, LogToConsole = false, LogToFile = false, Seed = 5 });
-        Assert.True(_host.StepUntil(() => clGameRefs.pLoader == null && clMonoBase.pWarmUpDone, 600));
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        clGameData.mReset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    public static TheoryData<int> Levels() => [0, 1, 2, 3, 4, 5];
+    public PlayerCourseTests() : base("hm-runner-course", 5) { }
 
     /// <summary>Builds level <paramref name="level"/> and creates the player under a race engine, as the race set-up does.</summary>
     internal static clPlayer Race(GameHost host, int level)
