@@ -15,6 +15,9 @@ public sealed class GameHostOptions
     public bool LogToConsole { get; init; } = true;
     /// <summary>First line of the log (the program's version and platform), written before anything else.</summary>
     public string? LogHeader { get; init; }
+    /// <summary>The device's country code (upper-case, two letters) and language code, where the host can tell.</summary>
+    public string Country { get; init; } = "";
+    public string Language { get; init; } = "";
 }
 
 /// <summary>
@@ -49,6 +52,9 @@ public sealed class GameHost : IDisposable
         var scene = new Scene();
         Scene.Current = scene;
         StartScene.Build(scene);
+        // The league state was just reset; the loader's localisation step reads these.
+        clGameData.pLocalization.pCountry = options.Country;
+        clGameData.pLocalization.pLanguage = options.Language;
         return new GameHost(scene);
     }
 
