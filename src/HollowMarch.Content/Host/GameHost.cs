@@ -33,6 +33,8 @@ public sealed class GameHost : IDisposable
         if (options.DataDir != null) DataFolder.Path = options.DataDir;
         Log.ToConsole = options.LogToConsole;
         if (options.LogToFile && DataFolder.Ensure()) Log.OpenFile(DataFolder.Path);
+        // Saves cut short between write and rename leave "name.tmp" behind.
+        foreach (var stale in DataFile.RemoveStaleTemps(DataFolder.Path)) Log.Write("DataFolder -> removed the unfinished save " + stale);
         GameContent.RegisterAll();
         Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"));
         if (options.Seed is int seed)
