@@ -18,6 +18,11 @@ internal static class Program
             Console.Write(OptionParser.Usage);
             return ExitCodes.Ok;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(BuildInfo.VersionLine);
+            return ExitCodes.Ok;
+        }
         if (!options.Headless) SystemBrowser.Install();
         return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
     }

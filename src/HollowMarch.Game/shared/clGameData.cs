@@ -85,7 +85,10 @@ public static partial class clGameData
                 break;
             }
         }
-        Log.Write("Country: " + pLocalization.pCountry + " Europe: " + pLocalization.pEurope + " Language: " + pLocalization.pLanguage);
+        var line = "Country: " + pLocalization.pCountry + " Europe: " + pLocalization.pEurope + " Language: " + pLocalization.pLanguage;
+        // A desktop that names no region or language keeps the empty line out of the console.
+        if (pLocalization.pCountry.Length == 0 && pLocalization.pLanguage.Length == 0) Log.WriteQuiet(line);
+        else Log.Write(line);
     }
 
 
