@@ -282,6 +282,8 @@ public sealed partial class clGameManager : Component
         if (profile == null) return;
         profile.mSetScore(clGameData.pProperties.pScore);
         profile.mSaveData();
+        var runners = clGameData.pRunners;
+        profile.mAddRaceRecord(runners.Length > clGameDefs.cPLAYER_RUNNER_ID ? runners[clGameDefs.cPLAYER_RUNNER_ID].pTokens : 0);
     }
 
     // ---------- fades ----------
