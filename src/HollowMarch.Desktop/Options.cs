@@ -17,6 +17,7 @@ internal sealed record DesktopOptions
     /// <summary>A check scene instead of the game (see <see cref="Gallery.Galleries"/>).</summary>
     public string? Gallery { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
     /// <summary>Shows this course under the race camera instead of the menus (development view).</summary>
     public int? Level { get; init; }
     /// <summary>With <see cref="Level"/>: zoom out over the whole course.</summary>
@@ -61,6 +62,7 @@ internal static class OptionParser
         new("--autoplay", null, "steer the player along the course by synthetic drags", (o, _) => o with { Autoplay = true }),
         new("--bench", null, "time race frames (autoplayed; course from --race, else 0) and report at exit", (o, _) => o with { Bench = true }),
         new("--help", null, "show this text", (o, _) => o with { ShowHelp = true }),
+        new("--version", null, "print the game's version", (o, _) => o with { ShowVersion = true }),
     ];
 
     public static string Usage

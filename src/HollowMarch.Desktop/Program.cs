@@ -18,7 +18,16 @@ internal static class Program
             Console.Write(OptionParser.Usage);
             return ExitCodes.Ok;
         }
-        if (!options.Headless) SystemBrowser.Install();
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(BuildInfo.VersionLine);
+            return ExitCodes.Ok;
+        }
+        if (!options.Headless)
+        {
+            SystemBrowser.Install();
+            SdlClipboard.Install();
+        }
         return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
     }
 }

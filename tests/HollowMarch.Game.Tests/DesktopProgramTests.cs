@@ -37,12 +37,24 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public void Version_PrintsTheBuildsVersion()
+    {
+        var r = DesktopProgram.Run(Timeout, "--version");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal("HollowMarch " + LevelTestData.BuildVersion, r.Output.Trim());
+    }
+
+    [Fact]
     public void Headless_StepsTheGameAndLogsIntoTheDataFolder()
     {
         var r = DesktopProgram.Run(Timeout, "--headless", "--frames", "40", "--data-dir", _dir, "--seed", "3");
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         Assert.Contains("Desktop: headless 40 frames", r.Output);
-        Assert.True(File.Exists(Path.Combine(_dir, "log.txt")));
+        var log = File.ReadAllLines(Path.Combine(_dir, "log.txt"));
+        // The first line says what a bug report needs: version, system, runtime and MonoGame.
+        Assert.StartsWith("HollowMarch " + LevelTestData.BuildVersion + " on ", log[0]);
+        Assert.Contains(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription, log[0]);
+        Assert.Contains("MonoGame 3.", log[0]);
     }
 
     [Fact]

@@ -101,6 +101,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _gui = new GuiRenderer(GraphicsDevice, _world.Textures, _world.Fonts);
         _session = _options.Gallery != null ? Gallery.Galleries.Create(_options.Gallery) : GameSession.Boot(_options);
         _audio = AudioOutput.TryStart(_session.Scene.Audio);
+        AlsaMessages.Report("while opening the sound device");
         _limiter.Restart();
     }
 
@@ -237,6 +238,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         {
             _audio?.Dispose();
             _audio = null;
+            AlsaMessages.Report("while the game ran");
             _session?.Dispose();
             _session = null;
             _world?.Dispose();

@@ -41,11 +41,16 @@ public static class Log
         lock (Gate) { _file?.Dispose(); _file = null; }
     }
 
-    public static void Write(string message)
+    public static void Write(string message) => Write(message, ToConsole);
+
+    /// <summary>A line for log.txt and the sinks only: kept off the console where it would say nothing.</summary>
+    public static void WriteQuiet(string message) => Write(message, false);
+
+    private static void Write(string message, bool console)
     {
         lock (Gate)
         {
-            if (ToConsole) Console.WriteLine(message);
+            if (console) Console.WriteLine(message);
             try { _file?.WriteLine(message); } catch (IOException) { _file = null; }
             Recent.Add(message);
             if (Recent.Count > 200) Recent.RemoveAt(0);

@@ -18,6 +18,8 @@ public sealed class clProfileManager : Component
     public clData pData = new();
     /// <summary>The file existed when the manager started.</summary>
     public bool pDataExists;
+    /// <summary>The records board's own counts, kept in their own file beside the profile.</summary>
+    public clRecords pRecords = new();
 
     /// <summary>Opens the temporary file a save writes before it replaces the profile; tests swap it.</summary>
     internal Func<string, Stream> pOpenWrite = DataFile.CreateExclusive;
@@ -30,6 +32,15 @@ public sealed class clProfileManager : Component
         pData = new clData();
         pFilePath = clAuxFunctions.mGetApplicationSavePath() + cDATA_FILENAME;
         mInitiate();
+        pRecords.pFilePath = clAuxFunctions.mGetApplicationSavePath() + clRecords.cFILENAME;
+        if (File.Exists(pRecords.pFilePath)) pRecords.mLoad();
+    }
+
+    /// <summary>One race of the player's is over: its tokens go to the records, which are saved.</summary>
+    public bool mAddRaceRecord(int aTokens)
+    {
+        pRecords.mAddRace(aTokens);
+        return pRecords.mSave();
     }
 
     /// <summary>Loads the profile, or writes the defaults at once on a first run.</summary>
