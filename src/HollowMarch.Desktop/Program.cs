@@ -23,7 +23,11 @@ internal static class Program
             Console.WriteLine(BuildInfo.VersionLine);
             return ExitCodes.Ok;
         }
-        if (!options.Headless) SystemBrowser.Install();
+        if (!options.Headless)
+        {
+            SystemBrowser.Install();
+            SdlClipboard.Install();
+        }
         return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
     }
 }
