@@ -60,7 +60,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
             PreferredDepthStencilFormat = DepthFormat.Depth24,
             HardwareModeSwitch = false,
         };
-        _windowedSize = FitToDisplay();
+        _windowedSize = options.Window is { } size ? new Point(size.Width, size.Height) : FitToDisplay();
         _graphics.PreferredBackBufferWidth = _windowedSize.X;
         _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         IsFixedTimeStep = false;
@@ -92,6 +92,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Window.ClientSizeChanged += OnClientSizeChanged;
+        if (_options.FullScreen) Screen.FullScreen = true;
     }
 
     protected override void LoadContent()
