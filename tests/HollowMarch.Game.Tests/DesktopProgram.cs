@@ -58,3 +58,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "No DISPLAY is set: run the tests under 'xvfb-run -a' to include the windowed smoke test.";
     }
 }
+
+/// <summary>A theory that needs a display: skipped, saying why, when DISPLAY is not set.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No DISPLAY is set: run the tests under 'xvfb-run -a' to include the windowed console test.";
+    }
+}

@@ -19,12 +19,18 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "x.png")]
     [InlineData("unknown gallery \"nope\"", "--gallery", "nope")]
+    [InlineData("there is no course 6 (courses are numbered 0 to 5)", "--race", "6")]
+    [InlineData("there is no course 6", "--race", "6", "--headless", "--frames", "5")]
+    [InlineData("--level 7: there is no course 7", "--level", "7")]
     public void BadCommandLine_ExitsWithCode2AndSaysWhy(string message, params string[] args)
     {
-        var r = DesktopProgram.Run(Timeout, args);
+        var r = DesktopProgram.Run(Timeout, ["--data-dir", _dir, .. args]);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Errors);
         Assert.Contains("--help", r.Errors);
+        // One line and no stack trace.
+        Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("   at ", r.Errors + r.Output);
     }
 
     [Fact]
@@ -32,8 +38,17 @@ public sealed class DesktopProgramTests : IDisposable
     {
         var r = DesktopProgram.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--data-dir", "--seed", "--gallery" })
+        foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--data-dir", "--seed", "--gallery", "--level", "--overview",
+                     "--race", "--autoplay", "--bench", "--window WxH", "--fullscreen", "--help" })
             Assert.Contains(o, r.Output);
+    }
+
+    [Fact]
+    public void Version_PrintsTheBuildsVersion()
+    {
+        var r = DesktopProgram.Run(Timeout, "--version");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal("HollowMarch " + LevelTestData.BuildVersion, r.Output.Trim());
     }
 
     [Fact]
@@ -42,7 +57,11 @@ public sealed class DesktopProgramTests : IDisposable
         var r = DesktopProgram.Run(Timeout, "--headless", "--frames", "40", "--data-dir", _dir, "--seed", "3");
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         Assert.Contains("Desktop: headless 40 frames", r.Output);
-        Assert.True(File.Exists(Path.Combine(_dir, "log.txt")));
+        var log = File.ReadAllLines(Path.Combine(_dir, "log.txt"));
+        // The first line says what a bug report needs: version, system, runtime and MonoGame.
+        Assert.StartsWith("HollowMarch " + LevelTestData.BuildVersion + " on ", log[0]);
+        Assert.Contains(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription, log[0]);
+        Assert.Contains("MonoGame 3.", log[0]);
     }
 
     [Fact]

@@ -182,7 +182,8 @@ public sealed class EnemyVehicleTests : IDisposable
         Assert.Equal(clEnemy_00.enPrgCtrl.Goal, runner.pPrgCtrl);
         _rig.StepSeconds(0.3f);
         Assert.Equal(Animator.StringToHash(state), runner.pAnimator!.GetCurrentAnimatorStateInfo(0).fullPathHash);
-        Assert.True(clGameData.pRunners[1].pReachGoal);
+        // No goal marker on this route: the end of the route alone is not the goal.
+        Assert.False(clGameData.pRunners[1].pReachGoal);
     }
 
     [Fact]

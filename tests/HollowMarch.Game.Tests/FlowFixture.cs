@@ -19,8 +19,12 @@ internal sealed class FlowHost : IDisposable
     public List<string> Logs { get; } = new();
     public int Frame { get; private set; }
 
-    public FlowHost(int seed = 5)
+    /// <summary>Whether the booted player has already seen the tutorial (so play goes straight to the race).</summary>
+    public bool TutorialSeen { get; }
+
+    public FlowHost(int seed = 5, bool tutorialSeen = true)
     {
+        TutorialSeen = tutorialSeen;
         HollowMarch.Engine.Screen.Width = 768;
         HollowMarch.Engine.Screen.Height = 1024;
         SystemInfo.deviceType = DeviceType.Desktop;
@@ -86,6 +90,7 @@ internal sealed class FlowHost : IDisposable
             && Game.pMainMenu == clGameManager.enMenuCtrl.Idle), "the main menu did not come up");
         var menu = Screen<clSubMain>();
         Assert.True(StepUntil(() => menu.pMainPivot!.IsIdle() && menu.pTopRightPivot!.IsIdle()), "the main menu's panels did not settle");
+        if (TutorialSeen) clGameRefs.pProfileManager!.mSetTutorial(false);
         return menu;
     }
 

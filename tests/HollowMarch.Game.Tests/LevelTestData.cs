@@ -19,6 +19,10 @@ internal static class LevelTestData
         }
     }
 
+    /// <summary>The version the build sets once for every project.</summary>
+    public static string BuildVersion
+        => System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot, "Directory.Build.props")).Descendants("Version").Single().Value;
+
     public static string LevelSources => Path.Combine(RepoRoot, "tools", "HollowMarch.LevelTool", "Levels");
 
     public static string CommittedLevelFile => Path.Combine(RepoRoot, "src", "HollowMarch.Content", "Assets", "Data", "LevelDefs.bytes");

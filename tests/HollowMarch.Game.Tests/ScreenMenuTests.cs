@@ -237,8 +237,9 @@ public sealed class ScreenMenuTests : IDisposable
     public void OptionsShowTheLegalCaptionAndTheSwitchStates()
     {
         var options = OpenOptions();
-        Assert.Equal(Settings.Get(clSubOptions.cSETTING_LEGAL_CAPTION), options.txtCopyright!.text);
-        Assert.NotEqual("", options.txtCopyright.text);
+        var legal = Settings.Get(clSubOptions.cSETTING_LEGAL_CAPTION);
+        Assert.NotEqual("", legal);
+        Assert.Equal(legal + "  Version " + LevelTestData.BuildVersion, options.txtCopyright!.text);
         bool vibration = clGameRefs.pProfileManager!.mGetVibration();
         Assert.Same(vibration ? options.sprHapticOn : options.sprHapticOff, options.srHapticIcon!.sprite);
         options.NTF_BTN_HAPTIC();

@@ -71,14 +71,6 @@ internal sealed class RouteRecorder : IDisposable
             if (!_host.StepUntil(() => engine.pPrgCtrl >= clEngine.enPrgCtrl.FlyBy, 10))
                 throw new InvalidOperationException("the race on course " + aLevel + " did not set up");
 
-            // The runners were created this frame and start on the next: hand them the guide now.
-            var goal = Flat(clGameData.pStage.pTargetGoal);
-            var guide = Guide(aLevel, aLane, goal);
-            var paths = clGameRefs.pPathManager!;
-            paths.mReset();
-            paths.pPath.Add(new clPathManager.stPath { pNodes = guide });
-            paths.pPathIndexList = [0, 0, 0];
-
             // One runner records; nothing else moves on the course, and no vehicle draws it off its lane.
             var runner = engine.pEnemies[cRECORDER_ID - 1]!;
             foreach (var other in engine.pEnemies)
@@ -86,6 +78,16 @@ internal sealed class RouteRecorder : IDisposable
             foreach (var tag in (string[])[clGameDefs.cTAG_HAZARD, clGameDefs.cTAG_VEHICLE])
                 foreach (var go in _host.Scene.FindGameObjectsWithTag(tag).ToList()) go.SetActive(false);
             runner.pVehicles.Clear();
+
+            // The runners were created this frame and start on the next: hand them the guide now. Hazards are
+            // out of the way first: a lane that bent round where a moving one happens to stand at the start would
+            // swing towards a road edge for nothing.
+            var goal = Flat(clGameData.pStage.pTargetGoal);
+            var guide = Guide(aLevel, aLane, goal);
+            var paths = clGameRefs.pPathManager!;
+            paths.mReset();
+            paths.pPath.Add(new clPathManager.stPath { pNodes = guide });
+            paths.pPathIndexList = [0, 0, 0];
 
             if (!_host.StepUntil(() => engine.pPrgCtrl == clEngine.enPrgCtrl.Process, 60 * 30))
                 throw new InvalidOperationException("the countdown on course " + aLevel + " did not end");
@@ -154,10 +156,10 @@ internal sealed class RouteRecorder : IDisposable
             t = t.LengthSquared() > 1e-8f ? Vector3.Normalize(t) : Vector3.UnitX;
             var left = new Vector3(-t.Z, 0, t.X);
             var p = line[i];
-            foreach (var share in cLANE_SHARES)
+            foreach (var offset in LaneOffsets(aLane))
             {
-                var c = line[i] + left * (aLane * share);
-                if (!IsOpenRoad(c)) continue;
+                var c = line[i] + left * offset;
+                if (!IsOpenRoad(c, left)) continue;
                 p = c;
                 break;
             }
@@ -172,8 +174,33 @@ internal sealed class RouteRecorder : IDisposable
 
     /// <summary>Least forward step between two guide points, units.</summary>
     private const float cMIN_ADVANCE = 0.2f;
-    /// <summary>Shares of a lane's offset tried in turn, from the full lane in to the middle line.</summary>
-    private static readonly float[] cLANE_SHARES = [1f, 0.75f, 0.5f, 0.25f, 0f];
+    /// <summary>Step between the sideways offsets tried for a lane, units.</summary>
+    private const float cOFFSET_STEP = 0.25f;
+    /// <summary>Farthest sideways offset tried from the middle line (a fork's branches lie 4 out), units.</summary>
+    private const float cMAX_OFFSET = 4.5f;
+    /// <summary>
+    /// Road a guide point keeps on both sides of it, units: a runner going faster than the recording (the rubber
+    /// band, a ride) swings wider in bends and must not drop off an edge or into a fork's gap.
+    /// </summary>
+    private const float cEDGE_CLEARANCE = 0.75f;
+    /// <summary>Road at both sides of a point must lie this near its height, units (a step's riser is an edge too).</summary>
+    private const float cEDGE_HEIGHT = 0.3f;
+
+    /// <summary>
+    /// Sideways offsets tried for a lane, nearest first: the lane itself, then by quarter units inwards before
+    /// outwards, out to where a fork's branch lies. The first that is open road is taken.
+    /// </summary>
+    internal static IEnumerable<float> LaneOffsets(float aLane)
+    {
+        float inward = aLane > 0f ? -1f : 1f;
+        yield return aLane;
+        for (float d = cOFFSET_STEP; d <= 2f * cMAX_OFFSET; d += cOFFSET_STEP)
+        {
+            float a = aLane + inward * d, b = aLane - inward * d;
+            if (MathF.Abs(a) <= cMAX_OFFSET) yield return a;
+            if (MathF.Abs(b) <= cMAX_OFFSET) yield return b;
+        }
+    }
     /// <summary>Clearance a runner's body needs from solids, units (its sphere's radius with a margin).</summary>
     private const float cBODY_CLEARANCE = 0.6f;
     /// <summary>Height of a runner's body centre over the surface it stands on.</summary>
@@ -182,12 +209,22 @@ internal sealed class RouteRecorder : IDisposable
     private readonly int _roadMask = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD);
     private readonly int _solidMask = Layers.GetMask(clGameDefs.cLAYERMASK_SOLID);
 
-    /// <summary>Road under the point and room for a runner's body above it.</summary>
-    private bool IsOpenRoad(Vector3 aPoint)
+    /// <summary>Road under the point and at both sides of it (<paramref name="aSide"/> is the unit sideways), and room for a runner's body above it.</summary>
+    private bool IsOpenRoad(Vector3 aPoint, Vector3 aSide)
     {
-        if (!Physics.Raycast(aPoint + new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 30f, _roadMask, QueryTriggerInteraction.Ignore)) return false;
-        var body = new Vector3(aPoint.X, hit.point.Y + cBODY_HEIGHT, aPoint.Z);
+        if (!RoadTop(aPoint, out float top)) return false;
+        foreach (var side in (float[])[cEDGE_CLEARANCE, -cEDGE_CLEARANCE])
+            if (!RoadTop(aPoint + aSide * side, out float y) || MathF.Abs(y - top) > cEDGE_HEIGHT) return false;
+        var body = new Vector3(aPoint.X, top + cBODY_HEIGHT, aPoint.Z);
         return Physics.OverlapSphere(body, cBODY_CLEARANCE, _solids, _solidMask, QueryTriggerInteraction.Ignore) == 0;
+    }
+
+    private bool RoadTop(Vector3 aPoint, out float aTop)
+    {
+        aTop = 0f;
+        if (!Physics.Raycast(aPoint + new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 30f, _roadMask, QueryTriggerInteraction.Ignore)) return false;
+        aTop = hit.point.Y;
+        return true;
     }
 
     /// <summary>What the game's reset does between races: camera, pools, routes, and the engine with its runners.</summary>

@@ -61,7 +61,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
             PreferredDepthStencilFormat = DepthFormat.Depth24,
             HardwareModeSwitch = false,
         };
-        _windowedSize = FitToDisplay();
+        _windowedSize = options.Window is { } size ? new Point(size.Width, size.Height) : FitToDisplay();
         _graphics.PreferredBackBufferWidth = _windowedSize.X;
         _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         IsFixedTimeStep = false;
@@ -93,6 +93,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Window.ClientSizeChanged += OnClientSizeChanged;
+        if (_options.FullScreen) Screen.FullScreen = true;
     }
 
     protected override void LoadContent()
@@ -102,6 +103,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _gui = new GuiRenderer(GraphicsDevice, _world.Textures, _world.Fonts);
         _session = _options.Gallery != null ? Gallery.Galleries.Create(_options.Gallery) : GameSession.Boot(_options);
         _audio = AudioOutput.TryStart(_session.Scene.Audio);
+        AlsaMessages.Report("while opening the sound device");
         _limiter.Restart();
     }
 
@@ -239,6 +241,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         {
             _audio?.Dispose();
             _audio = null;
+            AlsaMessages.Report("while the game ran");
             _session?.Dispose();
             _session = null;
             _world?.Dispose();

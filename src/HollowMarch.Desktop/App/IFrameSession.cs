@@ -24,7 +24,15 @@ internal sealed class GameSession(GameHost host) : IFrameSession
 
     public static GameSession Boot(DesktopOptions options)
     {
-        var hostOptions = new GameHostOptions { DataDir = options.DataDir, Seed = options.Seed };
+        var (country, language) = DeviceLocale.From(System.Globalization.CultureInfo.CurrentCulture);
+        var hostOptions = new GameHostOptions
+        {
+            DataDir = options.DataDir,
+            Seed = options.Seed,
+            LogHeader = BuildInfo.LogHeader,
+            Country = country,
+            Language = language,
+        };
         if (options.Level is int level) return new(LevelPreview.Boot(hostOptions, level, options.Overview));
         bool autoplay = options.Autoplay || options.Bench;
         if (options.Race != null || options.Bench) return new(RaceLauncher.Boot(hostOptions, options.Race ?? 0, autoplay));

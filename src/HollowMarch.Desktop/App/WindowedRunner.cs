@@ -1,3 +1,4 @@
+using HollowMarch.Desktop.Audio;
 using HollowMarch.Engine;
 
 namespace HollowMarch.Desktop.App;
@@ -7,6 +8,8 @@ internal static class WindowedRunner
 {
     public static int Run(DesktopOptions options)
     {
+        // Before SDL and OpenAL load: ALSA's probing noise is counted for the log instead of printed.
+        AlsaMessages.Install();
         bool offscreen = DisplayCheck.PrepareOffscreen();
         if (offscreen) Console.WriteLine("HollowMarch: no display found; trying SDL's offscreen video driver.");
         HollowMarchGame game;

@@ -50,7 +50,8 @@ public sealed class AudioOutput : IDisposable
         catch (NoAudioHardwareException e)
         {
             Abandon(mixer, voice);
-            Log.Write("AudioOutput: no sound device, the game runs silent (" + e.Message + ")");
+            // MonoGame's message sends the reader to the console, where ALSA's lines no longer appear.
+            Log.Write("AudioOutput: no sound device, the game runs silent (" + e.Message.Replace(", see console output for details", "", StringComparison.Ordinal) + ")");
             return null;
         }
         catch (Exception e)

@@ -24,9 +24,10 @@ public static class Log
             _file = null;
             try
             {
-                Directory.CreateDirectory(folder);
-                var fs = new FileStream(Path.Combine(folder, "log.txt"), FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
-                _file = new StreamWriter(fs) { AutoFlush = true };
+                // A fresh file renamed into place: a planted link at log.txt is replaced, never written through.
+                var fs = DataFile.TryCreateStream(Path.Combine(folder, "log.txt"), out var error);
+                if (fs == null) Console.Error.WriteLine("Log::OpenFile -> " + error);
+                else _file = new StreamWriter(fs) { AutoFlush = true };
             }
             catch (Exception e)
             {
@@ -40,11 +41,16 @@ public static class Log
         lock (Gate) { _file?.Dispose(); _file = null; }
     }
 
-    public static void Write(string message)
+    public static void Write(string message) => Write(message, ToConsole);
+
+    /// <summary>A line for log.txt and the sinks only: kept off the console where it would say nothing.</summary>
+    public static void WriteQuiet(string message) => Write(message, false);
+
+    private static void Write(string message, bool console)
     {
         lock (Gate)
         {
-            if (ToConsole) Console.WriteLine(message);
+            if (console) Console.WriteLine(message);
             try { _file?.WriteLine(message); } catch (IOException) { _file = null; }
             Recent.Add(message);
             if (Recent.Count > 200) Recent.RemoveAt(0);

@@ -38,7 +38,14 @@ public sealed partial class clGameManager
                 break;
             case enResetGame.PlayLevel:
                 mInitiate();
-                mContinueLeague();
+                if (pTutorial)
+                {
+                    // From the tutorial: the league has not started yet; its first race runs without the menu music, as from play.
+                    pTutorial = false;
+                    clGameRefs.pSoundManager?.mStopMusic();
+                    mStartLeague();
+                }
+                else mContinueLeague();
                 break;
         }
     }

@@ -38,7 +38,10 @@ public sealed partial class clGameManager : Component
     public float pDelayCounter;
     /// <summary>The current frame's time step, seconds.</summary>
     public float pDeltaTime;
-    /// <summary>Cleared by the play button; nothing sets it.</summary>
+    /// <summary>
+    /// The tutorial stands between the play button and the league's first race: set when play opens it, so the
+    /// tutorial's go button starts the league rather than continuing one.
+    /// </summary>
     public bool pTutorial;
 
     /// <summary>How many times the boot handed over (exactly once per run).</summary>
@@ -82,6 +85,13 @@ public sealed partial class clGameManager : Component
 
     public void mEventMainMenuBtPlay()
     {
+        // A first run, or a tutorial the options armed again, teaches before the league's first race.
+        if (clGameRefs.pProfileManager?.mGetTutorial() == true && mMenuManager() != null)
+        {
+            pTutorial = true;
+            mEventBtTutorial();
+            return;
+        }
         mMenuManager()?.RequestClearMenu();
         pMainMenu = enMenuCtrl.FadeOut;
         pTutorial = false;
@@ -272,6 +282,8 @@ public sealed partial class clGameManager : Component
         if (profile == null) return;
         profile.mSetScore(clGameData.pProperties.pScore);
         profile.mSaveData();
+        var runners = clGameData.pRunners;
+        profile.mAddRaceRecord(runners.Length > clGameDefs.cPLAYER_RUNNER_ID ? runners[clGameDefs.cPLAYER_RUNNER_ID].pTokens : 0);
     }
 
     // ---------- fades ----------

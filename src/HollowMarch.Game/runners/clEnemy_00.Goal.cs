@@ -7,19 +7,14 @@ namespace HollowMarch.Game;
 public sealed partial class clEnemy_00
 {
     /// <summary>
-    /// Passed the finish point: the runner stops there for the rest of the race. A route whose finish missed
-    /// the goal marker still ends the race for the runner, so its rank freezes as if it had touched it.
+    /// Passed the finish point: the finish pose, the runner's own collider off, and it stops there for the rest
+    /// of the race. Only touching the goal marker counts as reaching the goal.
     /// </summary>
     private void mFinish()
     {
         mGoalAnimation();
         if (pCollider != null) pCollider.enabled = false;
         pPrgCtrl = enPrgCtrl.Goal;
-        if ((uint)pID < (uint)clGameData.pRunners.Length && !clGameData.pRunners[pID].pReachGoal)
-        {
-            mShow(pRank.pTransform, false);
-            mEngine()?.mEventEnemyGoal(pID);
-        }
     }
 
     /// <summary>Off any ride, then victory for the winner, fail for the last of the runners still in the league, idle otherwise.</summary>

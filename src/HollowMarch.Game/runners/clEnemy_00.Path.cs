@@ -35,6 +35,7 @@ public sealed partial class clEnemy_00
 
         pPath.pNodeIndex = 0;
         pPath.pTargetNode = nodes[0];
+        pStall = new stStall { pRank = -1 };
     }
 
     /// <summary>
@@ -61,7 +62,7 @@ public sealed partial class clEnemy_00
     /// <summary>Negative indices wrap to the last point, indices past the end to 0.</summary>
     private static int mWrap(int aIndex, int aCount) => aIndex < 0 ? aCount - 1 : aIndex >= aCount ? 0 : aIndex;
 
-    private void mFollowPath()
+    private void mFollowPath(float dt)
     {
         var nodes = pPath.pNodes;
         int count = nodes.Count;
@@ -100,8 +101,53 @@ public sealed partial class clEnemy_00
             }
         }
         else target = nodes[k];
+        if (mStalled(k, dt))
+        {
+            // Held back (a hazard sweeping across the point, a solid): give up this point for the next one.
+            mCountAdvance();
+            k = mWrap(mStallNode() - 1, count);
+            target = nodes[k];
+            pStall = new stStall { pRank = -1 };
+        }
         pPath.pNodeIndex = k;
         pPath.pTargetNode = target;
+    }
+
+    /// <summary>Position of route point <paramref name="aIndex"/> in the order of travel: 0 first, then the last, ..., 2 (the finish).</summary>
+    private int mTravelRank(int aIndex) => aIndex == 0 ? 0 : pPath.pNodes.Count - aIndex;
+
+    /// <summary>The route point furthest along that the stall watch has seen the runner head for.</summary>
+    private int mStallNode() => pStall.pRank <= 0 ? 0 : pPath.pNodes.Count - pStall.pRank;
+
+    /// <summary>
+    /// True when the runner has neither reached a point further along its route nor come 0.5 units nearer the
+    /// furthest one it headed for during the last 2.5 s. Never for the finish point: the run ends there.
+    /// </summary>
+    private bool mStalled(int k, float dt)
+    {
+        var p = pReal.pTransform.position;
+        int rank = mTravelRank(k);
+        if (rank > pStall.pRank)
+        {
+            pStall = new stStall { pRank = rank, pBest = mFlatDistance(p, pPath.pNodes[k]) };
+            return false;
+        }
+        int node = mStallNode();
+        float d = mFlatDistance(p, pPath.pNodes[node]);
+        if (d < pStall.pBest - cSTALL_PROGRESS)
+        {
+            pStall.pBest = d;
+            pStall.pTime = 0f;
+            return false;
+        }
+        pStall.pTime += dt;
+        return pStall.pTime >= cSTALL_TIME && node != 2;
+    }
+
+    private static float mFlatDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     /// <summary>

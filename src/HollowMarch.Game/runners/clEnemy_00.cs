@@ -124,6 +124,17 @@ public sealed partial class clEnemy_00 : clEnemy
         public Vector3 pTargetNode;
     }
 
+    /// <summary>
+    /// Watch for a runner held back on its route: the furthest route point it has headed for (by its place in
+    /// the order of travel), the nearest it came to it and the seconds since it last came 0.5 nearer.
+    /// </summary>
+    public struct stStall
+    {
+        public int pRank;
+        public float pBest;
+        public float pTime;
+    }
+
     /// <summary>Euler angles in degrees; only <c>pShadow.X</c> ever changes.</summary>
     public struct stAngles
     {
@@ -150,6 +161,10 @@ public sealed partial class clEnemy_00 : clEnemy
 
     /// <summary>How far behind its start, directly away from the first route point, the runner's extra route point lies.</summary>
     private const float cSTART_BACK_DISTANCE = 3f;
+    /// <summary>Seconds without progress along the route after which the runner moves on to the next route point.</summary>
+    public const float cSTALL_TIME = 2.5f;
+    /// <summary>Units nearer its route point that count as progress.</summary>
+    public const float cSTALL_PROGRESS = 0.5f;
 
     public enPrgCtrl pPrgCtrl;
     /// <summary>The per-frame program runs only while true.</summary>
@@ -171,6 +186,7 @@ public sealed partial class clEnemy_00 : clEnemy
     public int pNodeID;
     public AnimatorStateInfo pAnimLayerState;
     public stPath pPath;
+    public stStall pStall;
     public stAngles pAngles;
     /// <summary>The renderers that wear the runner's colour; set in the resource.</summary>
     public MeshRenderer[] pRenderer = [];
@@ -268,10 +284,11 @@ public sealed partial class clEnemy_00 : clEnemy
     {
         mSpeedControl(dt);
         mProximityControl(dt);
-        if (!pOvertakeCtrl && !pVehicle.pGrabbing) mFollowPath();
+        if (!pOvertakeCtrl && !pVehicle.pGrabbing) mFollowPath(dt);
         if (!pOvertakeCtrl) mMove(dt);
         mRoadCheck(dt);
         mGroundCheck(dt);
+        mWatchFall(dt);
         mSolidCheck();
         mRunnerSeparation();
         mPushes(dt);

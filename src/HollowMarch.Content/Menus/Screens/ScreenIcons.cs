@@ -6,7 +6,8 @@ namespace HollowMarch.Content;
 
 /// <summary>
 /// The screens' icons, drawn in code as white shapes on a clear square (the sprite colour tints them): play,
-/// speaker on and off, gear, trophy, heart, star, home, back arrow, crown, lock, vibration, hand. Shapes are
+/// speaker on and off, gear, trophy, heart, star, home, back arrow, crown, lock, vibration, hand, and the
+/// tutorial's pictures (token, push, skate, kart, fall, crowd, cross, arrow keys). Shapes are
 /// tests in a -1..1 square, sampled 4 × 4 per pixel for smooth edges, and cached by name.
 /// </summary>
 internal static class ScreenIcons
@@ -31,6 +32,14 @@ internal static class ScreenIcons
     public static Texture2D Hand => Get("hand", static p => IsHand(p));
     public static Texture2D Check => Get("check", static p => Segment(p, new Vector2(-0.6f, 0.0f), new Vector2(-0.18f, -0.45f), 0.16f) || Segment(p, new Vector2(-0.18f, -0.45f), new Vector2(0.65f, 0.5f), 0.16f));
     public static Texture2D Refresh => Get("refresh", static p => Arc(p, Vector2.Zero, 0.55f, 0.14f, 135f, 165f) || InPolygon(p, RefreshHead));
+    public static Texture2D Token => Get("token", static p => Arc(p, Vector2.Zero, 0.74f, 0.13f, 180f) || InPolygon(p * 1.9f, StarShape));
+    public static Texture2D Push => Get("push", static p => IsPush(p));
+    public static Texture2D Skate => Get("skate", static p => IsSkate(p));
+    public static Texture2D Kart => Get("kart", static p => IsKart(p));
+    public static Texture2D Fall => Get("fall", static p => IsFall(p));
+    public static Texture2D Crowd => Get("crowd", static p => IsCrowd(p));
+    public static Texture2D CrossMark => Get("cross", static p => Cross(p, Vector2.Zero, 0.6f, 0.17f));
+    public static Texture2D Keys => Get("keys", static p => KeyCap(p, new Vector2(-0.5f, 0f), -1f) || KeyCap(p, new Vector2(0.5f, 0f), 1f));
 
     private static readonly Vector2[] PlayShape = [new(-0.45f, -0.7f), new(0.7f, 0f), new(-0.45f, 0.7f)];
     private static readonly Vector2[] HouseShape = [new(-0.68f, -0.8f), new(0.68f, -0.8f), new(0.68f, 0.1f), new(0.9f, 0.1f), new(0f, 0.85f), new(-0.9f, 0.1f), new(-0.68f, 0.1f)];
@@ -157,6 +166,64 @@ internal static class ScreenIcons
         if (MathF.Abs(p.Y) > 0.55f) return false;
         float cx = x + 0.09f * MathF.Sin(p.Y * 9f);
         return MathF.Abs(p.X - cx) <= 0.075f;
+    }
+
+    /// <summary>One runner bumping another, who tips away, with impact strokes between them.</summary>
+    private static bool IsPush(Vector2 p)
+    {
+        bool left = Disc(p, new Vector2(-0.5f, 0.42f), 0.2f) || InBox(p, new Vector2(-0.5f, -0.2f), new Vector2(0.18f, 0.36f));
+        bool right = Disc(p, new Vector2(0.66f, 0.34f), 0.2f) || Segment(p, new Vector2(0.38f, -0.55f), new Vector2(0.58f, 0.05f), 0.17f);
+        bool strokes = Segment(p, new Vector2(0.0f, 0.42f), new Vector2(0.18f, 0.6f), 0.05f)
+            || Segment(p, new Vector2(0.02f, 0.05f), new Vector2(0.24f, 0.05f), 0.05f)
+            || Segment(p, new Vector2(0.0f, -0.32f), new Vector2(0.18f, -0.5f), 0.05f);
+        return left || right || strokes;
+    }
+
+    private static bool IsSkate(Vector2 p)
+    {
+        bool board = InBox(p, new Vector2(0f, 0f), new Vector2(0.7f, 0.1f)) || Disc(p, new Vector2(-0.7f, 0f), 0.1f)
+            || Segment(p, new Vector2(0.68f, 0f), new Vector2(0.88f, 0.22f), 0.1f);
+        bool wheels = Disc(p, new Vector2(-0.45f, -0.3f), 0.17f) || Disc(p, new Vector2(0.45f, -0.3f), 0.17f);
+        return board || wheels;
+    }
+
+    private static bool IsKart(Vector2 p)
+    {
+        bool body = InPolygon(p, [new(-0.88f, -0.32f), new(0.88f, -0.32f), new(0.72f, 0.02f), new(-0.28f, 0.02f), new(-0.42f, 0.32f), new(-0.82f, 0.32f)]);
+        bool wheels = (Disc(p, new Vector2(-0.55f, -0.45f), 0.26f) || Disc(p, new Vector2(0.55f, -0.45f), 0.26f))
+            && !Disc(p, new Vector2(-0.55f, -0.45f), 0.09f) && !Disc(p, new Vector2(0.55f, -0.45f), 0.09f);
+        bool driver = Disc(p, new Vector2(-0.1f, 0.52f), 0.2f) || Segment(p, new Vector2(0.2f, 0.02f), new Vector2(0.38f, 0.42f), 0.06f);
+        return body || wheels || driver;
+    }
+
+    /// <summary>The edge of an island and a runner dropping past it.</summary>
+    private static bool IsFall(Vector2 p)
+    {
+        bool island = InBox(p, new Vector2(-0.45f, -0.5f), new Vector2(0.45f, 0.16f)) || InPolygon(p, [new(-0.9f, -0.66f), new(0f, -0.66f), new(-0.3f, -0.95f), new(-0.6f, -0.95f)]);
+        bool runner = Disc(p, new Vector2(0.5f, 0.62f), 0.16f) || InBox(p, new Vector2(0.5f, 0.25f), new Vector2(0.13f, 0.2f));
+        bool arrow = InBox(p, new Vector2(0.5f, -0.18f), new Vector2(0.07f, 0.18f)) || InPolygon(p, [new(0.26f, -0.34f), new(0.74f, -0.34f), new(0.5f, -0.72f)]);
+        return island || runner || arrow;
+    }
+
+    /// <summary>Four runners in a row (the tutorial crosses the last one out).</summary>
+    private static bool IsCrowd(Vector2 p)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -0.72f + i * 0.48f;
+            if (Disc(p, new Vector2(x, 0.22f), 0.16f) || InBox(p, new Vector2(x, -0.25f), new Vector2(0.15f, 0.25f))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A key cap outline with an arrow pointing left (-1) or right (+1).</summary>
+    private static bool KeyCap(Vector2 p, Vector2 c, float direction)
+    {
+        bool rim = InBox(p, c, new Vector2(0.42f, 0.42f)) && !InBox(p, c, new Vector2(0.31f, 0.31f));
+        var tip = c + new Vector2(0.18f * direction, 0f);
+        var back = c - new Vector2(0.14f * direction, 0f);
+        bool arrow = InPolygon(p, [tip, back + new Vector2(0f, 0.2f), back - new Vector2(0f, 0.2f)]);
+        return rim || arrow;
     }
 
     private static bool IsHand(Vector2 p)

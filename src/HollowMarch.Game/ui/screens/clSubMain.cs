@@ -57,6 +57,9 @@ public class clSubMain : clSubMenu
     public Texture2D? sprSoundOff;
     public stPlayer pPlayer;
     public GameObject? txtNewTracks;
+    /// <summary>The like button waits for the connection check; the waiting popup's id while it does (0 for none).</summary>
+    public bool pLikePending;
+    public int pLikeWaitPopupID;
 
     protected override void Start()
     {
@@ -84,6 +87,7 @@ public class clSubMain : clSubMenu
 
     protected override void Update()
     {
+        if (pLikePending && clAndroidTools.mIsConnectionAnswered()) mFinishLike();
         if (pPlayer.pRoot == null || pPlayer.pHand == null) return;
         pPlayer.pRoot.localRotation = Rotation.Euler(0f, mPlayerYaw(pPlayer.pHand.localPosition.X), 0f);
     }
@@ -142,9 +146,38 @@ public class clSubMain : clSubMenu
 
     public void NTF_BTN_GAME_CENTER() => clGameCenterWrapper.pInstance.mShowLeaderboard();
 
+    /// <summary>Checks the connection first; where that takes a moment (the desktop's probe) a spinner shows meanwhile.</summary>
     public void NTF_BTN_LIKE()
     {
-        if (VerifyInternetWithFeedbackPopup()) clAndroidTools.mCallFacebook();
+        if (pLikePending) return;
+        if (clAndroidTools.mRequestConnection())
+        {
+            mLike();
+            return;
+        }
+        pLikePending = true;
+        pLikeWaitPopupID = clMenuManager.GetInstance()?.pPopupManager?.RequestPopupNoButtons(clPopupManager.POPUP_ID_JUST_SPINNER, "", "", "", false, 0f) ?? 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A spinner left behind would hold its shadow over the next screen.
+        if (pLikeWaitPopupID > 0) clMenuManager.GetInstance()?.pPopupManager?.RequestDismissPopUp(pLikeWaitPopupID);
+        pLikeWaitPopupID = 0;
+    }
+
+    private void mFinishLike()
+    {
+        pLikePending = false;
+        if (pLikeWaitPopupID > 0) clMenuManager.GetInstance()?.pPopupManager?.RequestDismissPopUp(pLikeWaitPopupID);
+        pLikeWaitPopupID = 0;
+        mLike();
+    }
+
+    private static void mLike()
+    {
+        if (!VerifyInternetWithFeedbackPopup()) return;
+        clAndroidTools.mCallFacebook();
     }
 
     public void NTF_BTN_RATE_APP() => ExecuteRateApp();

@@ -31,9 +31,17 @@ public class clSubOptions : clSubMenu
     protected override void Start()
     {
         pCheatCount = 0;
-        if (txtCopyright != null) txtCopyright.text = Settings.Get(cSETTING_LEGAL_CAPTION);
+        if (txtCopyright != null) txtCopyright.text = mCaption();
         UpdateSoundVisualState();
         UpdateHapticVisualState();
+    }
+
+    /// <summary>The legal notice from the settings, then the build's version.</summary>
+    public static string mCaption()
+    {
+        var legal = Settings.Get(cSETTING_LEGAL_CAPTION);
+        var version = "Version " + Application.version;
+        return string.IsNullOrWhiteSpace(legal) ? version : legal + "  " + version;
     }
 
     public override void SpringInComponents() => pMainPivot?.SpringToShowingPosition(0f);

@@ -2,7 +2,7 @@ using HollowMarch.Engine;
 
 namespace HollowMarch.Game;
 
-/// <summary>The tutorial screen; its go button starts the play once.</summary>
+/// <summary>The tutorial screen; its go button starts the play once and marks the tutorial as seen.</summary>
 public class clSubTutorial : clSubMenu
 {
     public clMenuPositionComponent? pMainPivot;
@@ -24,6 +24,14 @@ public class clSubTutorial : clSubMenu
         if (isDone) return;
         isDone = true;
         if (tutorialAnimator != null) tutorialAnimator.speed = 0f;
+        // Seen once: later plays go straight to the race until the options arm the tutorial again.
+        var profile = clGameRefs.pProfileManager;
+        if (profile != null)
+        {
+            profile.mSetTutorial(false);
+            profile.mSaveData();
+        }
+        clMenuManager.GetInstance()?.RequestClearMenu();
         clGameRefs.pGameManager?.mEventGameOverBtPlayAgain();
     }
 }

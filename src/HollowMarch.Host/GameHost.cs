@@ -13,6 +13,11 @@ public sealed class GameHostOptions
     /// <summary>Writes the log to log.txt in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
     public bool LogToConsole { get; init; } = true;
+    /// <summary>First line of the log (the program's version and platform), written before anything else.</summary>
+    public string? LogHeader { get; init; }
+    /// <summary>The device's country code (upper-case, two letters) and language code, where the host can tell.</summary>
+    public string Country { get; init; } = "";
+    public string Language { get; init; } = "";
 }
 
 /// <summary>
@@ -33,6 +38,9 @@ public sealed class GameHost : IDisposable
         if (options.DataDir != null) DataFolder.Path = options.DataDir;
         Log.ToConsole = options.LogToConsole;
         if (options.LogToFile && DataFolder.Ensure()) Log.OpenFile(DataFolder.Path);
+        if (options.LogHeader != null) Log.Write(options.LogHeader);
+        // Saves cut short between write and rename leave "name.tmp" behind.
+        foreach (var stale in DataFile.RemoveStaleTemps(DataFolder.Path)) Log.Write("DataFolder -> removed the unfinished save " + stale);
         GameContent.RegisterAll();
         Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"));
         if (options.Seed is int seed)
@@ -46,6 +54,9 @@ public sealed class GameHost : IDisposable
         var scene = new Scene();
         Scene.Current = scene;
         StartScene.Build(scene);
+        // The league state was just reset; the loader's localisation step reads these.
+        clGameData.pLocalization.pCountry = options.Country;
+        clGameData.pLocalization.pLanguage = options.Language;
         return new GameHost(scene);
     }
 
