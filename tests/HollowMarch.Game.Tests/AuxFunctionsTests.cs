@@ -307,7 +307,7 @@ public sealed class AuxFunctionsTests
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(3));
     }
 
-    private static void WithProbe(string address, string timeoutMs, Action check)
+    internal static void WithProbe(string address, string timeoutMs, Action check)
     {
         var savedAddress = Settings.Get(clAuxFunctions.cSETTING_NETWORK_PROBE);
         var savedTimeout = Settings.Get(clAuxFunctions.cSETTING_NETWORK_PROBE_TIMEOUT);
@@ -325,7 +325,7 @@ public sealed class AuxFunctionsTests
     }
 
     /// <summary>Answers every request on loopback with one status code and an empty body.</summary>
-    private sealed class TinyHttpServer : IDisposable
+    internal sealed class TinyHttpServer : IDisposable
     {
         private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
         private readonly Thread _thread;

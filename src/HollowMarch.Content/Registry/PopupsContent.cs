@@ -37,6 +37,9 @@ internal static class PopupsContent
         Register("PopupNewsfeed", BuildNewsfeed);
         Register("PopupDebugFeatures", BuildDebugFeatures);
         Register("PopupEarnedStars", BuildEarnedStars);
+        Register("PopupHint", BuildHint);
+        Register("PopupStats", BuildStats);
+        Register("PopupUnlockChar", BuildUnlock);
     }
 
     private static void Register(string name, Func<Scene, GameObject> build)
@@ -103,6 +106,89 @@ internal static class PopupsContent
         (popup.buttonA, popup.buttonAText) = UiBuild.Button(s, "ButtonA", pivot, new Vector3(0f, ButtonRow, -0.04f), ButtonSize,
             UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
         return root;
+    }
+
+    /// <summary>A taller message popup with smaller text, for a link to copy by hand.</summary>
+    private static GameObject BuildHint(Scene s)
+    {
+        var (root, popup, pivot) = Root<clPopupOk>(s, "PopupHint");
+        UiBuild.Panel(s, pivot, new Vector2(DialogSize.X, 5.0f), ScreenBuild.Sky, 0);
+        popup.caption = UiBuild.Text(s, "Caption", pivot, new Vector3(0f, 1.85f, -0.03f), "", 0.46f, ScreenBuild.SkyDark, 4);
+        popup.message = UiBuild.Text(s, "Message", pivot, new Vector3(0f, 0.25f, -0.03f), "", 0.3f, UiBuild.Ink, 4, heavy: false);
+        (popup.buttonA, popup.buttonAText) = UiBuild.Button(s, "ButtonA", pivot, new Vector3(0f, -1.75f, -0.04f), ButtonSize,
+            UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
+        return root;
+    }
+
+    /// <summary>The records board: names in a left column, values in a right one, on a tall gold panel.</summary>
+    private static GameObject BuildStats(Scene s)
+    {
+        var (root, popup, pivot) = Root<clPopupStats>(s, "PopupStats");
+        UiBuild.Panel(s, pivot, new Vector2(DialogSize.X, 6.2f), ScreenBuild.Gold, 0);
+        UiBuild.Sprite(s, "Trophy", pivot, new Vector3(0f, 3.1f, -0.03f), new Vector2(1.2f, 1.2f), UiArt.Disc(96, Color.White), ScreenBuild.Gold, 3);
+        UiBuild.Sprite(s, "TrophyIcon", pivot, new Vector3(0f, 3.1f, -0.04f), new Vector2(0.75f, 0.75f), ScreenIcons.Trophy, Color.White, 4);
+        popup.caption = UiBuild.Text(s, "Caption", pivot, new Vector3(0f, 2.05f, -0.03f), "", 0.52f, ScreenBuild.GoldDark, 4);
+        ScreenBuild.Box(s, "Rows", pivot, new Vector3(0f, 0.1f, -0.02f), new Vector2(5.4f, 3.2f), Color.White, UiBuild.CreamShade, 0.25f, 2);
+        const int rows = 6;
+        popup.rowNames = new TextLabel?[rows];
+        popup.rowValues = new TextLabel?[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            float y = 1.25f - i * 0.46f;
+            var name = UiBuild.Text(s, "Name" + i, pivot, new Vector3(-2.45f, y, -0.03f), "", 0.36f, UiBuild.Ink, 4);
+            name.anchor = TextAnchor.MiddleLeft;
+            var value = UiBuild.Text(s, "Value" + i, pivot, new Vector3(2.45f, y, -0.03f), "", 0.36f, UiBuild.GrassDark, 4);
+            value.anchor = TextAnchor.MiddleRight;
+            popup.rowNames[i] = name;
+            popup.rowValues[i] = value;
+        }
+        (popup.buttonA, popup.buttonAText) = UiBuild.Button(s, "ButtonA", pivot, new Vector3(0f, -2.3f, -0.04f), ButtonSize,
+            UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
+        return root;
+    }
+
+    /// <summary>
+    /// A won runner look: rays turning behind the figure wearing it, its name, a line on where to wear it, and an
+    /// OK button that comes in a second later.
+    /// </summary>
+    private static GameObject BuildUnlock(Scene s)
+    {
+        var (root, popup, pivot) = Root<clPopupFunnyUnlock>(s, "PopupUnlockChar");
+        UiBuild.Panel(s, pivot, new Vector2(DialogSize.X, 6.6f), UiBuild.Sun, 0);
+        popup.txtCaption = UiBuild.Text(s, "Caption", pivot, new Vector3(0f, 2.65f, -0.03f), "", 0.6f, ScreenBuild.GoldDark, 4);
+        var rays = UiBuild.Sprite(s, "Rays", pivot, new Vector3(0f, 0.55f, -0.02f), new Vector2(3.2f, 3.2f), ScreenIcons.Star, UiBuild.Sun.WithAlpha(0.45f), 2);
+        rays.gameObject.AddComponent<Spin>();
+        var figure = UiBuild.Node(s, "Figure", pivot, new Vector3(0f, -0.55f, -0.6f), PopupLayer);
+        figure.transform.localRotation = Rotation.Euler(10f, 20f, 0f);
+        figure.transform.localScale = new Vector3(2.2f, 2.2f, 2.2f);
+        var mesh = UiBuild.Node(s, "Mesh", figure.transform, ScreenBuild.FigureOffset, PopupLayer);
+        mesh.transform.localRotation = ScreenBuild.FigureFacing;
+        RunnerModel.BuildFigure(s, mesh.transform, RunnerModel.Body(0), PopupLayer);
+        mesh.AddComponent<PlayState>();
+        var name = UiBuild.Text(s, "Name", pivot, new Vector3(0f, -1.15f, -0.05f), "", 0.42f, UiBuild.Ink, 6);
+        var look = root.AddComponent<UnlockLook>();
+        look.figure = mesh.transform;
+        look.label = name;
+        popup.txtShare = UiBuild.Text(s, "Message", pivot, new Vector3(0f, -1.7f, -0.03f), "", 0.3f, UiBuild.Slate, 4, heavy: false);
+        var buttons = UiBuild.Node(s, "Buttons", pivot, Vector3.Zero, PopupLayer);
+        (popup.buttonA, _) = UiBuild.Button(s, "ButtonA", buttons.transform, new Vector3(0f, -2.55f, -0.04f), ButtonSize, UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
+        popup.buttonsToActivate = [buttons];
+        return root;
+    }
+
+    /// <summary>Dresses the unlock popup's figure in the product being announced and names it.</summary>
+    internal sealed class UnlockLook : Component
+    {
+        public Transform? figure;
+        public TextLabel? label;
+
+        protected override void Start()
+        {
+            int product = clPopupFunnyUnlock.BallToBeUnlockedIndex;
+            if (label != null) label.text = RunnerLooks.Name(product);
+            if (figure == null) return;
+            RunnerLooks.Wear(figure, product);
+        }
     }
 
     private static GameObject BuildYesNo(Scene s)

@@ -24,9 +24,10 @@ public static class Log
             _file = null;
             try
             {
-                Directory.CreateDirectory(folder);
-                var fs = new FileStream(Path.Combine(folder, "log.txt"), FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
-                _file = new StreamWriter(fs) { AutoFlush = true };
+                // A fresh file renamed into place: a planted link at log.txt is replaced, never written through.
+                var fs = DataFile.TryCreateStream(Path.Combine(folder, "log.txt"), out var error);
+                if (fs == null) Console.Error.WriteLine("Log::OpenFile -> " + error);
+                else _file = new StreamWriter(fs) { AutoFlush = true };
             }
             catch (Exception e)
             {

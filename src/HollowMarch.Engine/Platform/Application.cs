@@ -1,15 +1,26 @@
+using System.Collections.Concurrent;
+
 namespace HollowMarch.Engine;
 
 /// <summary>Asks the system to open links. Only absolute http and https addresses are passed on, never through a shell.</summary>
 public static partial class Application
 {
-    /// <summary>Opens a checked link; the desktop backend installs it. Without one, links are only logged.</summary>
-    public static Action<Uri>? UrlOpener { get; set; }
+    /// <summary>
+    /// Opens a checked link and answers whether a browser could be started; the desktop backend installs it.
+    /// Without one, links are only logged.
+    /// </summary>
+    public static Func<Uri, bool>? UrlOpener { get; set; }
+
+    /// <summary>Puts text on the system clipboard and answers whether it did; the desktop backend installs it.</summary>
+    public static Func<string, bool>? ClipboardWriter { get; set; }
 
     /// <summary>The last link that passed the check (tests read it).</summary>
     public static string? LastOpenedUrl { get; private set; }
 
-    /// <summary>True when the link was well formed and handed on.</summary>
+    // Links no browser took, from any thread (a launcher can fail after it started); the game shows them on its own frame.
+    private static readonly ConcurrentQueue<string> UnopenedUrls = new();
+
+    /// <summary>True when the link was well formed and a browser was started for it.</summary>
     public static bool OpenURL(string? url)
     {
         if (!IsWebLink(url, out var uri))
@@ -25,12 +36,43 @@ public static partial class Application
         }
         try
         {
-            UrlOpener(uri);
-            return true;
+            if (UrlOpener(uri)) return true;
+            Log.Write("Application::OpenURL -> no browser could be started for " + uri.AbsoluteUri);
         }
         catch (Exception e)
         {
             Log.Write("Application::OpenURL -> Exception: " + e.Message);
+        }
+        ReportUnopenedUrl(uri);
+        return false;
+    }
+
+    /// <summary>Records a link that no browser opened; safe from any thread.</summary>
+    public static void ReportUnopenedUrl(Uri uri) => UnopenedUrls.Enqueue(uri.AbsoluteUri);
+
+    /// <summary>The oldest link no browser opened, if any, for the player to copy by hand.</summary>
+    public static bool TryTakeUnopenedUrl(out string url)
+    {
+        if (UnopenedUrls.TryDequeue(out var u))
+        {
+            url = u;
+            return true;
+        }
+        url = "";
+        return false;
+    }
+
+    /// <summary>True when the text is on the clipboard; false where there is none.</summary>
+    public static bool CopyToClipboard(string text)
+    {
+        if (ClipboardWriter == null) return false;
+        try
+        {
+            return ClipboardWriter(text);
+        }
+        catch (Exception e)
+        {
+            Log.Write("Application::CopyToClipboard -> Exception: " + e.Message);
             return false;
         }
     }

@@ -17,7 +17,7 @@ public static class Settings
     {
         Values.Clear();
         Merge(defaultsFile);
-        if (overridesFile != null && System.IO.File.Exists(overridesFile)) Merge(overridesFile);
+        if (overridesFile != null && DataFile.Exists(overridesFile)) Merge(overridesFile);
     }
 
     public static void Set(string key, string value) => Values[key] = value;
@@ -27,11 +27,21 @@ public static class Settings
     public static float GetFloat(string key, float fallback)
         => Values.TryGetValue(key, out var v) && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : fallback;
 
+    /// <summary>Largest settings file read: a few dozen short values.</summary>
+    public const int MaxFileBytes = 64 << 10;
+
     private static void Merge(string file)
     {
         try
         {
-            using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var bytes = DataFile.TryRead(file, MaxFileBytes, out var error);
+            if (bytes == null)
+            {
+                Log.Write("Settings::Load -> " + error + ", ignored");
+                return;
+            }
+            ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 8 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Write("Settings::Load -> " + System.IO.Path.GetFileName(file) + " is not a JSON object, ignored");

@@ -11,15 +11,18 @@ public sealed class clProfileManager : Component
 {
     public const int cRATE_AT_RUN_A = 10;
     public const int cRATE_AT_RUN_B = 20;
-    private const string cTEMP_SUFFIX = ".tmp";
+    /// <summary>Largest profile file read; the game writes 97 bytes, later bytes are ignored.</summary>
+    public const int cMAX_FILE_BYTES = 4096;
 
     public string pFilePath = "";
     public clData pData = new();
     /// <summary>The file existed when the manager started.</summary>
     public bool pDataExists;
+    /// <summary>The records board's own counts, kept in their own file beside the profile.</summary>
+    public clRecords pRecords = new();
 
     /// <summary>Opens the temporary file a save writes before it replaces the profile; tests swap it.</summary>
-    internal Func<string, Stream> pOpenWrite = static path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    internal Func<string, Stream> pOpenWrite = DataFile.CreateExclusive;
 
     private readonly List<int> pProductScratch = new(clGameDefs.cNUMBER_PRODUCTS);
 
@@ -29,12 +32,21 @@ public sealed class clProfileManager : Component
         pData = new clData();
         pFilePath = clAuxFunctions.mGetApplicationSavePath() + cDATA_FILENAME;
         mInitiate();
+        pRecords.pFilePath = clAuxFunctions.mGetApplicationSavePath() + clRecords.cFILENAME;
+        if (File.Exists(pRecords.pFilePath)) pRecords.mLoad();
+    }
+
+    /// <summary>One race of the player's is over: its tokens go to the records, which are saved.</summary>
+    public bool mAddRaceRecord(int aTokens)
+    {
+        pRecords.mAddRace(aTokens);
+        return pRecords.mSave();
     }
 
     /// <summary>Loads the profile, or writes the defaults at once on a first run.</summary>
     public void mInitiate()
     {
-        pDataExists = File.Exists(pFilePath);
+        pDataExists = DataFile.Exists(pFilePath);
         if (pDataExists) mLoadData();
         else mSaveData();
     }
@@ -48,7 +60,8 @@ public sealed class clProfileManager : Component
         bool ok = true;
         try
         {
-            using var stream = new FileStream(pFilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var bytes = DataFile.TryRead(pFilePath, cMAX_FILE_BYTES, out var error) ?? throw new IOException(error);
+            using var stream = new MemoryStream(bytes, writable: false);
             clProfileFile.mDecode(stream, pData);
         }
         catch (Exception e)
@@ -66,33 +79,9 @@ public sealed class clProfileManager : Component
     /// </summary>
     public bool mSaveData()
     {
-        string temp = pFilePath + cTEMP_SUFFIX;
-        try
-        {
-            var folder = Path.GetDirectoryName(pFilePath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var bytes = clProfileFile.mEncode(pData);
-            using (var stream = pOpenWrite(temp))
-            {
-                stream.Write(bytes, 0, bytes.Length);
-                if (stream is FileStream file) file.Flush(flushToDisk: true);
-                else stream.Flush();
-            }
-            File.Move(temp, pFilePath, overwrite: true);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Write("clProfiles::mSaveData -> Exception: " + e.Message);
-            mDeleteQuietly(temp);
-            return false;
-        }
-    }
-
-    private static void mDeleteQuietly(string aPath)
-    {
-        try { File.Delete(aPath); }
-        catch (Exception) { /* a stale temporary file is overwritten by the next save */ }
+        if (DataFile.TryWrite(pFilePath, clProfileFile.mEncode(pData), out var error, pOpenWrite)) return true;
+        Log.Write("clProfiles::mSaveData -> Exception: " + error);
+        return false;
     }
 
     // ----- preferences -----
@@ -167,6 +156,22 @@ public sealed class clProfileManager : Component
     }
 
     public bool mGetShopPurchaseState(int aID) => pData.pShop.pProduct[aID];
+
+    /// <summary>The look the player's runner wears: the selected product when it is a product the player owns, else product 0.</summary>
+    public int mGetWornProduct()
+    {
+        int id = pData.pShop.pIndex;
+        return (uint)id < (uint)pData.pShop.pProduct.Length && pData.pShop.pProduct[id] ? id : 0;
+    }
+
+    /// <summary>Makes a product owned (in memory); false when the id is out of range or the product is owned already.</summary>
+    public bool mGrantProduct(int aID)
+    {
+        var products = pData.pShop.pProduct;
+        if ((uint)aID >= (uint)products.Length || products[aID]) return false;
+        products[aID] = true;
+        return true;
+    }
     public int mGetShopIndex() => pData.pShop.pIndex;
     public void mSetShopIndex(int aValue) => pData.pShop.pIndex = aValue;
     public int mGetShopTokens() => pData.pShop.pTokens;

@@ -101,46 +101,38 @@ public sealed partial class clSoundManager : Component
     }
 
     /// <summary>Loads the settings file, or writes one (both switches off) on the first run.</summary>
+    /// <remarks>A file that cannot be read (empty, short, not a file) is rewritten with the switches as they stand.</remarks>
     public void mInitiate()
     {
-        if (File.Exists(pFilePath)) mLoadData();
-        else mSaveData();
+        if (!DataFile.Exists(pFilePath) || !mLoadData()) mSaveData();
     }
 
+    /// <summary>Reads the two switch bytes; extra bytes are ignored.</summary>
     public bool mLoadData()
     {
-        try
+        var bytes = DataFile.TryRead(pFilePath, clSoundManagerDefs.cSOUND_DATA_MAX_BYTES, out var error);
+        if (bytes != null)
         {
-            using var stream = new FileStream(pFilePath, FileMode.Open, FileAccess.Read);
-            using var reader = new BinaryReader(stream);
-            pCapabilities.pMusic.pCanPlay = reader.ReadByte() != 0;
-            pCapabilities.pSound.pCanPlay = reader.ReadByte() != 0;
-            return true;
+            // Fields are taken in order: a one-byte file still sets the music switch.
+            if (bytes.Length > 0) pCapabilities.pMusic.pCanPlay = bytes[0] != 0;
+            if (bytes.Length > 1)
+            {
+                pCapabilities.pSound.pCanPlay = bytes[1] != 0;
+                return true;
+            }
+            error = Path.GetFileName(pFilePath) + " holds " + bytes.Length + " of its 2 bytes";
         }
-        catch (Exception e)
-        {
-            Log.Write("clSoundManager::mLoadData -> Exception: " + e.Message);
-            return false;
-        }
+        Log.Write("clSoundManager::mLoadData -> Exception: " + error);
+        return false;
     }
 
+    /// <summary>Replaces the file whole (temporary file, flush, rename), so a kill mid-save leaves the old two bytes.</summary>
     public bool mSaveData()
     {
-        try
-        {
-            var folder = Path.GetDirectoryName(pFilePath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using var stream = new FileStream(pFilePath, FileMode.Create, FileAccess.Write);
-            using var writer = new BinaryWriter(stream);
-            writer.Write((byte)(pCapabilities.pMusic.pCanPlay ? 1 : 0));
-            writer.Write((byte)(pCapabilities.pSound.pCanPlay ? 1 : 0));
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Write("clSoundManager::mSaveData -> Exception: " + e.Message);
-            return false;
-        }
+        ReadOnlySpan<byte> bytes = [(byte)(pCapabilities.pMusic.pCanPlay ? 1 : 0), (byte)(pCapabilities.pSound.pCanPlay ? 1 : 0)];
+        if (DataFile.TryWrite(pFilePath, bytes, out var error)) return true;
+        Log.Write("clSoundManager::mSaveData -> Exception: " + error);
+        return false;
     }
 
     public void mSetCapabilities(bool aCanPlayMusic, bool aCanPlaySound, bool aSaveData)

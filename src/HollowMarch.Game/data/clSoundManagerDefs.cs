@@ -6,6 +6,9 @@ public static class clSoundManagerDefs
     /// <summary>Two bytes in the data folder: music on, effects on.</summary>
     public const string cSOUND_DATA_FILENAME = "sound.dat";
 
+    /// <summary>Largest settings file read; the game writes two bytes.</summary>
+    public const int cSOUND_DATA_MAX_BYTES = 64;
+
     /// <summary>One switch: on/off (stored) and volume 0..1 (not stored).</summary>
     public struct stDataInfo
     {

@@ -25,7 +25,22 @@ public static class clAndroidTools
 
     private static INativeAndroidHelper? Native => Application.platform == RuntimePlatform.Android ? pNative : null;
 
-    public static bool mIsConnected() => Native?.mIsConnected() ?? false;
+    /// <summary>On Android the helper's answer; elsewhere the latest answer of the network probe (false before one).</summary>
+    public static bool mIsConnected()
+        => Application.platform == RuntimePlatform.Android ? Native?.mIsConnected() ?? false : clNetworkState.mIsConnected();
+
+    /// <summary>
+    /// Asks for a fresh connection state: true when <see cref="mIsConnected"/> already holds it (Android answers at
+    /// once); otherwise the probe starts and <see cref="mIsConnectionAnswered"/> says when it is in.
+    /// </summary>
+    public static bool mRequestConnection()
+    {
+        if (Application.platform == RuntimePlatform.Android) return true;
+        clNetworkState.mRefresh();
+        return false;
+    }
+
+    public static bool mIsConnectionAnswered() => Application.platform == RuntimePlatform.Android || clNetworkState.mIsSettled();
 
     public static string mGetAndroidLocaleLanguageCode() => Native?.mGetLocaleLanguageCode() ?? cNOT_ON_ANDROID;
 
@@ -33,7 +48,12 @@ public static class clAndroidTools
 
     public static string mGetGoogleLeaderboardID() => Native?.mGetGoogleLeaderboardID() ?? "";
 
-    public static void mCallFacebook() => Native?.mCallFacebookTarnmoss();
+    /// <summary>The maker's social page: the helper opens it on Android, the browser elsewhere.</summary>
+    public static void mCallFacebook()
+    {
+        if (Application.platform == RuntimePlatform.Android) Native?.mCallFacebookTarnmoss();
+        else Application.OpenURL(clGameDefs.cTARNMOSS_TWITTER_PAGE);
+    }
 
     public static void mCallVantroopInterstitiel() => Native?.mCreateVantroopInterstitiel();
 

@@ -14,7 +14,7 @@ public interface ISocialService
     void LoadAchievements(Action<clGameCenter.stAchievement[]> aDone);
 }
 
-/// <summary>What the game calls for leaderboards. On this platform, as on Android, nothing opens.</summary>
+/// <summary>What the game calls for leaderboards. On Android nothing opens; the desktop shows its local records board.</summary>
 public sealed class clGameCenterWrapper
 {
     public const bool cENABLED = true;
@@ -38,7 +38,11 @@ public sealed class clGameCenterWrapper
 
     public bool mIsUserAuthenticated() => IsAndroid && isGooglePlaySignedIn;
 
-    public void mShowLeaderboard() { }
+    public void mShowLeaderboard()
+    {
+        if (IsAndroid || Application.platform == RuntimePlatform.IPhonePlayer) return;
+        clRecordsBoard.mShow();
+    }
 
     public void mReportScore(long aScore, string aLeaderBoardName)
     {

@@ -29,8 +29,10 @@ public sealed class clNewsManager : Component
 
     /// <summary>Where the trailer starts, counted back from the end of the file.</summary>
     private const int cTRAILER_SIZE = 130;
-    /// <summary>A promotion picture larger than this is refused rather than stored.</summary>
-    private const long cMAX_DOWNLOAD_BYTES = 4 << 20;
+    /// <summary>A promotion picture larger than this is refused rather than stored (or read back).</summary>
+    public const int cMAX_IMAGE_BYTES = 4 << 20;
+    /// <summary>Largest newsfeed.dat read: a counter and two store links.</summary>
+    public const int cMAX_DATA_BYTES = 16 << 10;
 
     /// <summary>The picture's address: the server of the setting "newsfeed.server" with the path "/newsfeed.jpg".</summary>
     public static string cURL => Settings.Get("newsfeed.server", "https://news.tarnmoss.com").TrimEnd('/') + "/newsfeed.jpg";
@@ -50,7 +52,7 @@ public sealed class clNewsManager : Component
         clGameRefs.pNewsManager = this;
         pData = new clData();
         pDataPath = clAuxFunctions.mGetApplicationSavePath() + cDATA_FILENAME;
-        if (File.Exists(pDataPath)) mLoadData(); else mSaveData();
+        if (DataFile.Exists(pDataPath)) mLoadData(); else mSaveData();
     }
 
     protected override void Start()
@@ -65,7 +67,7 @@ public sealed class clNewsManager : Component
     {
         if (!pCanShow) return false;
         if (clGameRefs.pProfileManager?.mGetNoAds() == true) return false;
-        if (!File.Exists(pImagePath)) return false;
+        if (!DataFile.Exists(pImagePath)) return false;
         if (string.IsNullOrEmpty(pData.pGoogleURL)) return false;
         if (pData.pGoogleURL == clGameDefs.cRATE_APP_URL_ADR) return false;
         // Links come from a downloaded file: only a web address is ever offered.
@@ -83,7 +85,7 @@ public sealed class clNewsManager : Component
             case enPrgCtrl.Analize: mAnalize(); break;
             case enPrgCtrl.Download:
                 pPrgCtrl = enPrgCtrl.Idle;
-                pDownload = WebDownload.Get(cURL, cMAX_DOWNLOAD_BYTES);
+                pDownload = WebDownload.Get(cURL, cMAX_IMAGE_BYTES);
                 break;
             case enPrgCtrl.Idle: mPollDownload(); break;
             case enPrgCtrl.Resolver: mResolver(); break;
@@ -126,18 +128,10 @@ public sealed class clNewsManager : Component
             mDownloadFileCallback(cRESULT_ERROR_MISC);
             return;
         }
-        try
+        if (DataFile.TryWrite(pImagePath, bytes, out var error)) mDownloadFileCallback(cRESULT_OK);
+        else
         {
-            using (var f = new FileStream(pImagePath, FileMode.Create, FileAccess.Write))
-            {
-                f.Write(bytes);
-                f.Flush(true);
-            }
-            mDownloadFileCallback(cRESULT_OK);
-        }
-        catch (Exception e)
-        {
-            Log.Write("NF: Error: " + e.Message);
+            Log.Write("NF: Error: " + error);
             mDownloadFileCallback(cRESULT_ERROR_MISC);
         }
     }
@@ -146,7 +140,8 @@ public sealed class clNewsManager : Component
     {
         try
         {
-            var (itunes, google) = mReadTrailer(File.ReadAllBytes(pImagePath));
+            var image = DataFile.TryRead(pImagePath, cMAX_IMAGE_BYTES, out var error) ?? throw new IOException(error);
+            var (itunes, google) = mReadTrailer(image);
             pData.pItunesURL = itunes;
             pData.pGoogleURL = google;
             pData.pRunCount = 0;
@@ -174,7 +169,8 @@ public sealed class clNewsManager : Component
     {
         try
         {
-            using var reader = new BinaryReader(File.OpenRead(pDataPath), Encoding.UTF8);
+            var bytes = DataFile.TryRead(pDataPath, cMAX_DATA_BYTES, out var error) ?? throw new IOException(error);
+            using var reader = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);
             pData.pVersion = reader.ReadInt32();
             pData.pRunCount = reader.ReadInt32();
             pData.pItunesURL = reader.ReadString();
@@ -189,26 +185,16 @@ public sealed class clNewsManager : Component
 
     public void mSaveData()
     {
-        try
+        var buffer = new MemoryStream();
+        using (var writer = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(pDataPath)!);
-            // Written beside the old file and swapped in, so a failed save keeps the old counter.
-            var temp = pDataPath + ".tmp";
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write))
-            using (var writer = new BinaryWriter(f, Encoding.UTF8, leaveOpen: true))
-            {
-                writer.Write(pData.pVersion);
-                writer.Write(pData.pRunCount);
-                writer.Write(pData.pItunesURL);
-                writer.Write(pData.pGoogleURL);
-                writer.Flush();
-                f.Flush(true);
-            }
-            File.Move(temp, pDataPath, overwrite: true);
+            writer.Write(pData.pVersion);
+            writer.Write(pData.pRunCount);
+            writer.Write(pData.pItunesURL);
+            writer.Write(pData.pGoogleURL);
         }
-        catch (Exception e)
-        {
-            Log.Write("clNewsfeed::mSaveData -> Exception: " + e.Message);
-        }
+        // Written beside the old file and swapped in, so a failed save keeps the old counter.
+        if (!DataFile.TryWrite(pDataPath, buffer.ToArray(), out var error))
+            Log.Write("clNewsfeed::mSaveData -> Exception: " + error);
     }
 }

@@ -123,6 +123,7 @@ public sealed class clMenuManager : Component
 
     protected override void Update()
     {
+        clLinkFallback.mShowPending(pPopupManager);
         switch (pCurrentState)
         {
             case STATE.INITIALIZE: mStepInitialize(); break;

@@ -8,7 +8,7 @@ public class clPopupNewsfeed : clPopup
     public const int cPHOTO_SIZE = 512;
     public const string cNEWS_PICTURE_FILE = "newsfeed.jpg";
     /// <summary>Largest picture file read; the file comes from a server, so it is checked before it is decoded.</summary>
-    public const long cMAX_PICTURE_BYTES = 4L * 1024 * 1024;
+    public const int cMAX_PICTURE_BYTES = 4 * 1024 * 1024;
     /// <summary>Largest decoded side accepted, pixels.</summary>
     public const int cMAX_PICTURE_SIDE = 2048;
 
@@ -33,14 +33,14 @@ public class clPopupNewsfeed : clPopup
     {
         try
         {
-            var info = new FileInfo(aPath);
-            if (!info.Exists) return null;
-            if (info.Length > cMAX_PICTURE_BYTES)
+            if (!DataFile.Exists(aPath)) return null;
+            var bytes = DataFile.TryRead(aPath, cMAX_PICTURE_BYTES, out var error);
+            if (bytes == null)
             {
-                Log.Write("clPopupNewsfeed::mLoadPicture -> picture too large: " + info.Length);
+                Log.Write("clPopupNewsfeed::mLoadPicture -> " + error);
                 return null;
             }
-            if (!Texture2D.TryDecode(cNEWS_PICTURE_FILE, File.ReadAllBytes(aPath), out var texture) || texture == null) return null;
+            if (!Texture2D.TryDecode(cNEWS_PICTURE_FILE, bytes, out var texture) || texture == null) return null;
             if (texture.width > cMAX_PICTURE_SIDE || texture.height > cMAX_PICTURE_SIDE) return null;
             return texture;
         }

@@ -57,6 +57,9 @@ public class clSubMain : clSubMenu
     public Texture2D? sprSoundOff;
     public stPlayer pPlayer;
     public GameObject? txtNewTracks;
+    /// <summary>The like button waits for the connection check; the waiting popup's id while it does (0 for none).</summary>
+    public bool pLikePending;
+    public int pLikeWaitPopupID;
 
     protected override void Start()
     {
@@ -84,6 +87,7 @@ public class clSubMain : clSubMenu
 
     protected override void Update()
     {
+        if (pLikePending && clAndroidTools.mIsConnectionAnswered()) mFinishLike();
         if (pPlayer.pRoot == null || pPlayer.pHand == null) return;
         pPlayer.pRoot.localRotation = Rotation.Euler(0f, mPlayerYaw(pPlayer.pHand.localPosition.X), 0f);
     }
@@ -111,7 +115,7 @@ public class clSubMain : clSubMenu
 
     private static readonly string[] cOBSERVED =
     [
-        nameof(NTF_BTN_PLAY), nameof(NTF_BTN_LIKE), nameof(NTF_BTN_TUTORIAL), nameof(NTF_BTN_RATE_APP), "NTF_BTN_SHOP",
+        nameof(NTF_BTN_PLAY), nameof(NTF_BTN_LIKE), nameof(NTF_BTN_TUTORIAL), nameof(NTF_BTN_RATE_APP), nameof(NTF_BTN_SHOP),
         nameof(NTF_BTN_GAME_CENTER), nameof(NTF_BTN_SOUND), "NTF_SUB_MAIN_STATS", "NTF_PUSH_NOTIFICATION_POPUP",
         nameof(NTF_BTN_SETTINGS), nameof(NTF_DBG_AD_SUITE), "NTF_DBG_PUSH_NOTIFICATION",
     ];
@@ -142,12 +146,46 @@ public class clSubMain : clSubMenu
 
     public void NTF_BTN_GAME_CENTER() => clGameCenterWrapper.pInstance.mShowLeaderboard();
 
+    /// <summary>Checks the connection first; where that takes a moment (the desktop's probe) a spinner shows meanwhile.</summary>
     public void NTF_BTN_LIKE()
     {
-        if (VerifyInternetWithFeedbackPopup()) clAndroidTools.mCallFacebook();
+        if (pLikePending) return;
+        if (clAndroidTools.mRequestConnection())
+        {
+            mLike();
+            return;
+        }
+        pLikePending = true;
+        pLikeWaitPopupID = clMenuManager.GetInstance()?.pPopupManager?.RequestPopupNoButtons(clPopupManager.POPUP_ID_JUST_SPINNER, "", "", "", false, 0f) ?? 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A spinner left behind would hold its shadow over the next screen.
+        if (pLikeWaitPopupID > 0) clMenuManager.GetInstance()?.pPopupManager?.RequestDismissPopUp(pLikeWaitPopupID);
+        pLikeWaitPopupID = 0;
+    }
+
+    private void mFinishLike()
+    {
+        pLikePending = false;
+        if (pLikeWaitPopupID > 0) clMenuManager.GetInstance()?.pPopupManager?.RequestDismissPopUp(pLikeWaitPopupID);
+        pLikeWaitPopupID = 0;
+        mLike();
+    }
+
+    private static void mLike()
+    {
+        if (!VerifyInternetWithFeedbackPopup()) return;
+        clAndroidTools.mCallFacebook();
+        var profile = clGameRefs.pProfileManager;
+        if (profile != null) clProductRewards.mAnnounce(clProductRewards.mGrantLikeGift(profile));
     }
 
     public void NTF_BTN_RATE_APP() => ExecuteRateApp();
+
+    /// <summary>The runner looks: the game flow fades out into the shop.</summary>
+    public void NTF_BTN_SHOP() => clGameRefs.pGameManager?.mEventBtShop();
 
     public void NTF_BTN_SETTINGS() => clMenuManager.GetInstance()?.RequestMenuIndex(clMenuManager.SUB_IDX_OPTIONS);
 

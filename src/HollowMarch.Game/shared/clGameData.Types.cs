@@ -101,7 +101,7 @@ public static partial class clGameData
         public bool pEurope;
         /// <summary>Device language code; empty off Android.</summary>
         public string pLanguage;
-        /// <summary>Display language index (<see cref="clLocStrings"/>).</summary>
+        /// <summary>Display language index (into the clLocStrings tables).</summary>
         public int pLanguageIdx;
     }
 

@@ -39,6 +39,8 @@ public sealed class GameHost : IDisposable
         Log.ToConsole = options.LogToConsole;
         if (options.LogToFile && DataFolder.Ensure()) Log.OpenFile(DataFolder.Path);
         if (options.LogHeader != null) Log.Write(options.LogHeader);
+        // Saves cut short between write and rename leave "name.tmp" behind.
+        foreach (var stale in DataFile.RemoveStaleTemps(DataFolder.Path)) Log.Write("DataFolder -> removed the unfinished save " + stale);
         GameContent.RegisterAll();
         Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"));
         if (options.Seed is int seed) Reseed(seed);
