@@ -215,15 +215,15 @@ public class clSubMain : clSubMenu
     public void UpdateSoundVisualState() => mShowSwitch(srSoundIcon, sprSoundOn, sprSoundOff, clGameRefs.pSoundManager?.mGetSoundCapabilities() ?? false);
 
     /// <summary>
-    /// The sound button of the main menu and the options: both switches inverted (the settings file saved after
-    /// each), then effects stopped or the click played. Music follows its switch at once so "off" is silent.
+    /// The sound button of the main menu and the options: both switches inverted and the settings file saved
+    /// once, so a kill mid-toggle leaves the old pair or the new one, never half of each; then effects stopped or
+    /// the click played. Music follows its switch at once so "off" is silent.
     /// </summary>
     public static void mToggleSound()
     {
         var sound = clGameRefs.pSoundManager;
         if (sound == null) return;
-        sound.mSetSoundCapabilities(true);
-        sound.mSetMusicCapabilities(true);
+        sound.mSetCapabilities(!sound.mGetMusicCapabilities(), !sound.mGetSoundCapabilities(), true);
         if (!sound.mGetSoundCapabilities()) sound.mStopSound();
         else sound.mPlaySound(clGameDefs.cSOUND_CLICK_TAP);
         if (!sound.mGetMusicCapabilities()) sound.mStopMusic();
