@@ -192,12 +192,12 @@ public class clSubMain : clSubMenu
 
     public static bool GetIsNewRateSystem() => false;
 
-    /// <summary>Opens the game's store page and records the review as done.</summary>
+    /// <summary>Opens the game's store page and, only when it was opened, records the review as done.</summary>
     public static void ExecuteRateApp()
     {
         // The store's own scheme only opens on a phone; the same page on the web opens everywhere.
-        Application.OpenURL(clGameDefs.cRATE_APP_URL_ADR);
-        clGameRefs.pProfileManager?.mSetRate(1);
+        // A refused or unopened link leaves the prompt as it was: nothing was rated.
+        if (Application.OpenURL(clGameDefs.cRATE_APP_URL_ADR)) clGameRefs.pProfileManager?.mSetRate(1);
     }
 
     /// <summary>True with a connection; otherwise shows the no-internet popup and answers false.</summary>
