@@ -28,6 +28,10 @@ internal sealed record DesktopOptions
     public bool Autoplay { get; init; }
     /// <summary>Measures race frames (a race on <see cref="Race"/> or course 0, autoplayed) and reports at exit.</summary>
     public bool Bench { get; init; }
+    /// <summary>Window client size in pixels; the remembered size (or one fitted to the monitor) when null.</summary>
+    public (int Width, int Height)? Window { get; init; }
+    /// <summary>Start in full screen.</summary>
+    public bool FullScreen { get; init; }
 }
 
 /// <summary>Outcome of parsing: options, or a message for the user.</summary>
@@ -60,6 +64,8 @@ internal static class OptionParser
         new("--overview", null, "with --level: zoom out over the whole course", (o, _) => o with { Overview = true }),
         new("--race", "N", "start a league stage on course N straight after boot", (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r >= 0 ? o with { Race = r } : ParseValue.Fail("--race needs a course number from 0, got \"" + v + "\"")),
         new("--autoplay", null, "steer the player along the course by synthetic drags", (o, _) => o with { Autoplay = true }),
+        new("--window", "WxH", "window client size in pixels, e.g. 1100x650", (o, v) => WindowSize(v) is { } w ? o with { Window = w } : ParseValue.Fail("--window needs a size like 768x1024 (each side " + MinWindowSide + " to " + MaxWindowSide + "), got \"" + v + "\"")),
+        new("--fullscreen", null, "start in full screen (Alt+Enter or F11 toggles it)", (o, _) => o with { FullScreen = true }),
         new("--bench", null, "time race frames (autoplayed; course from --race, else 0) and report at exit", (o, _) => o with { Bench = true }),
         new("--help", null, "show this text", (o, _) => o with { ShowHelp = true }),
         new("--version", null, "print the game's version", (o, _) => o with { ShowVersion = true }),
@@ -116,6 +122,7 @@ internal static class OptionParser
         if (o.Overview && o.Level == null) return "--overview needs --level";
         if (o.Headless && o.Gallery != null) return "--gallery needs a window; it cannot be used with --headless";
         if (o.Race != null && o.Level != null) return "--race and --level cannot be used together";
+        if (o.Headless && (o.Window != null || o.FullScreen)) return "--window and --fullscreen need a window; they cannot be used with --headless";
         if ((o.Race != null || o.Autoplay || o.Bench) && o.Gallery != null) return "--race, --autoplay and --bench cannot be used with --gallery";
         return null;
     }
@@ -124,6 +131,19 @@ internal static class OptionParser
     {
         foreach (var s in OptionRows) if (s.Name == name) return s;
         return null;
+    }
+
+    public const int MinWindowSide = 200, MaxWindowSide = 16384;
+
+    /// <summary>"WxH" with both sides in range.</summary>
+    private static (int, int)? WindowSize(string v)
+    {
+        var x = v.IndexOfAny(['x', 'X']);
+        if (x <= 0) return null;
+        if (!int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return null;
+        if (!int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        bool ok = w >= MinWindowSide && w <= MaxWindowSide && h >= MinWindowSide && h <= MaxWindowSide;
+        return ok ? (w, h) : null;
     }
 
     private static int? PositiveInt(string v)

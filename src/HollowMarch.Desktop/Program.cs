@@ -7,12 +7,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var parsed = OptionParser.Parse(args);
-        if (parsed.Options is not { } options)
-        {
-            Console.Error.WriteLine("HollowMarch: " + parsed.Error);
-            Console.Error.WriteLine("Run with --help to see the options.");
-            return ExitCodes.Usage;
-        }
+        if (parsed.Options is not { } options) return Usage(parsed.Error);
         if (options.ShowHelp)
         {
             Console.Write(OptionParser.Usage);
@@ -23,11 +18,19 @@ internal static class Program
             Console.WriteLine(BuildInfo.VersionLine);
             return ExitCodes.Ok;
         }
+        if (CourseCheck.Problem(options) is { } problem) return Usage(problem);
         if (!options.Headless)
         {
             SystemBrowser.Install();
             SdlClipboard.Install();
         }
         return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
+    }
+
+    private static int Usage(string? problem)
+    {
+        // One line, so a script's log shows the whole complaint.
+        Console.Error.WriteLine("HollowMarch: " + problem + " (run with --help to see the options)");
+        return ExitCodes.Usage;
     }
 }

@@ -42,11 +42,33 @@ public sealed class DesktopOptionsTests
     [InlineData("frames", "unknown option \"frames\"")]
     [InlineData("--headless --gallery render", "--gallery needs a window")]
     [InlineData("--gallery", "--gallery needs a value")]
+    [InlineData("--window 800", "--window needs a size like 768x1024")]
+    [InlineData("--window 800x", "--window needs a size like 768x1024")]
+    [InlineData("--window x600", "--window needs a size like 768x1024")]
+    [InlineData("--window 100x600", "--window needs a size like 768x1024")]
+    [InlineData("--window -800x600", "--window needs a size like 768x1024")]
+    [InlineData("--window 800x600x2", "--window needs a size like 768x1024")]
+    [InlineData("--window 99999x600", "--window needs a size like 768x1024")]
+    [InlineData("--headless --window 800x600", "cannot be used with --headless")]
+    [InlineData("--headless --fullscreen", "cannot be used with --headless")]
+    [InlineData("--fullscreen=1", "--fullscreen takes no value")]
     public void Mistakes_AreRefusedWithAMessage(string line, string message)
     {
         var r = OptionParser.Parse(Split(line));
         Assert.Null(r.Options);
         Assert.Contains(message, r.Error);
+    }
+
+    [Theory]
+    [InlineData("--window 1100x650", 1100, 650, false)]
+    [InlineData("--window=400X940 --fullscreen", 400, 940, true)]
+    [InlineData("--fullscreen", null, null, true)]
+    public void WindowEntries_SetTheirOptions(string line, int? width, int? height, bool fullScreen)
+    {
+        var o = OptionParser.Parse(Split(line)).Options!;
+        Assert.Equal(width, o.Window?.Width);
+        Assert.Equal(height, o.Window?.Height);
+        Assert.Equal(fullScreen, o.FullScreen);
     }
 
     [Fact]

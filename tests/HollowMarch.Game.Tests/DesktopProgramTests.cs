@@ -19,12 +19,18 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "x.png")]
     [InlineData("unknown gallery \"nope\"", "--gallery", "nope")]
+    [InlineData("there is no course 6 (courses are numbered 0 to 5)", "--race", "6")]
+    [InlineData("there is no course 6", "--race", "6", "--headless", "--frames", "5")]
+    [InlineData("--level 7: there is no course 7", "--level", "7")]
     public void BadCommandLine_ExitsWithCode2AndSaysWhy(string message, params string[] args)
     {
-        var r = DesktopProgram.Run(Timeout, args);
+        var r = DesktopProgram.Run(Timeout, ["--data-dir", _dir, .. args]);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Errors);
         Assert.Contains("--help", r.Errors);
+        // One line and no stack trace.
+        Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("   at ", r.Errors + r.Output);
     }
 
     [Fact]
@@ -32,7 +38,8 @@ public sealed class DesktopProgramTests : IDisposable
     {
         var r = DesktopProgram.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--data-dir", "--seed", "--gallery" })
+        foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--data-dir", "--seed", "--gallery", "--level", "--overview",
+                     "--race", "--autoplay", "--bench", "--window WxH", "--fullscreen", "--help" })
             Assert.Contains(o, r.Output);
     }
 

@@ -141,6 +141,105 @@ public sealed class EffectsTests : IDisposable
     }
 }
 
+/// <summary>Pooled effects: played out they come back hidden, and the next use plays them like new.</summary>
+public sealed class ParticlePoolTests : IDisposable
+{
+    private readonly Scene _scene = new();
+    private readonly clParticlePool _pool;
+    private const float Dt = 0.02f;
+
+    public ParticlePoolTests()
+    {
+        Scene.Current = _scene;
+        GameContent.RegisterAll();
+        _pool = new clParticlePool(new GameObject("Playfield", _scene).transform);
+    }
+
+    public void Dispose() => _scene.Quit();
+
+    private static int Live(GameObject fx) => fx.GetComponentsInChildren<ParticleSystem>().Sum(p => p.particleCount);
+
+    /// <summary>Takes an effect, lets it show, stops it (looping ones), and steps until the pool has it back.</summary>
+    private GameObject PlayOut(string name)
+    {
+        var fx = _pool.mTake(name)!;
+        for (int i = 0; i < 5; i++) _scene.Step(Dt);
+        Assert.True(Live(fx) > 0, name + " shows particles");
+        fx.GetComponent<clAutoDestructParticleSystem>()!.KillLoop();
+        _scene.StepWhile(() => _pool.pInUseCount > 0 && Time.time < 1000, Dt);
+        return fx;
+    }
+
+    [Theory]
+    [InlineData(clGameDefs.cPARTICLE_COLLECT_GEM)]
+    [InlineData(clGameDefs.cPARTICLE_FEVER)]             // loops until stopped: the stop must not stick
+    [InlineData(clGameDefs.cPARTICLE_STUNNED)]           // loops, with orbiting sprites
+    [InlineData(clGameDefs.cPARTICLE_CONFETTI)]          // two emitters
+    public void PlayedOutEffectsComeBackAndPlayAgainFromTheStart(string name)
+    {
+        _pool.mWarm([name], 1);
+        var first = PlayOut(name);
+        Assert.True(first.IsAlive, "a pooled effect is kept, not destroyed");
+        Assert.False(first.activeInHierarchy);
+        Assert.Equal((0, 1), (_pool.pInUseCount, _pool.mFreeCount(name)));
+        Assert.Equal(0, Live(first));
+
+        var again = _pool.mTake(name)!;
+        Assert.Same(first, again);
+        Assert.True(again.activeInHierarchy);
+        var made = Resources.Load<Prefab>(clGameDefs.cTEMPLATE_PARTICLE_PATH + name)!;
+        var fresh = _scene.Instantiate(made).GetComponentsInChildren<ParticleSystem>();
+        var reused = again.GetComponentsInChildren<ParticleSystem>();
+        Assert.Equal(fresh.Select(p => (p.loop, p.rateOverTime)), reused.Select(p => (p.loop, p.rateOverTime)));
+        Assert.All(again.GetComponent<clAutoDestructParticleSystem>()!.particles, d => Assert.False(d.taggedForDestruction || d.isDead));
+        for (int i = 0; i < 5; i++) _scene.Step(Dt);
+        Assert.True(Live(again) > 0);
+    }
+
+    [Fact]
+    public void FiringAndPlayingOutPooledEffectsAllocatesNothing()
+    {
+        string[] names = [clGameDefs.cPARTICLE_COLLECT_GEM, clGameDefs.cPARTICLE_RUNNER_HIT_CONFUSION, clGameDefs.cPARTICLE_GENERIC_POOF, clGameDefs.cPARTICLE_STUNNED];
+        _pool.mWarm(names, 2);
+        var head = new GameObject("HeadRoot", _scene).transform;
+        void Round()
+        {
+            foreach (var n in names)
+            {
+                // Two at once, one on a bone, as runners fire them.
+                _pool.mTake(n)!.transform.SetParent(head, false);
+                _pool.mTake(n);
+            }
+            for (int i = 0; i < 10; i++) _scene.Step(Dt);
+            for (int i = 0; i < head.childCount; i++) head.GetChild(i).gameObject.GetComponent<clAutoDestructParticleSystem>()!.KillLoop();
+            for (int i = 0; i < 300 && _pool.pInUseCount > 0; i++) _scene.Step(Dt);
+        }
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int r = 0; r < 3; r++) Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, _pool.pInUseCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ReclaimTakesBackEffectsStillAttachedToObjectsAboutToGo()
+    {
+        _pool.mWarm([clGameDefs.cPARTICLE_STUNNED], 1);
+        var runner = new GameObject("Runner", _scene);
+        var fx = _pool.mTake(clGameDefs.cPARTICLE_STUNNED)!;
+        fx.transform.SetParent(runner.transform, false);
+        _scene.Step(Dt);
+        _pool.mReclaimAll();
+        Component.Destroy(runner);
+        _scene.Step(Dt);
+        Assert.False(runner.IsAlive);
+        Assert.True(fx.IsAlive);
+        Assert.Equal((0, 1), (_pool.pInUseCount, _pool.mFreeCount(clGameDefs.cPARTICLE_STUNNED)));
+        Assert.Same(fx, _pool.mTake(clGameDefs.cPARTICLE_STUNNED));
+    }
+}
+
 internal static class SceneStepping
 {
     /// <summary>Steps while the condition holds (bounded by the caller's condition).</summary>

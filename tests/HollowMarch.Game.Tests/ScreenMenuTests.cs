@@ -97,6 +97,8 @@ public sealed class ScreenMenuTests : IDisposable
         Assert.Equal(0, native.FacebookCalls);
 
         native.Connected = true;
+        // The like gift is owned already, so the page opens and no unlock popup joins the first one.
+        clGameRefs.pProfileManager!.pData.pShop.pProduct[clProfileManagerDefs.cFACEBOOK_UNLOCKABLE_PRODUCT_ID] = true;
         menu.NTF_BTN_LIKE();
         Assert.Equal(1, native.FacebookCalls);
         Assert.Single(_f.Menus.pPopupManager!.popupList);

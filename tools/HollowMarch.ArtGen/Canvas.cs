@@ -1,3 +1,4 @@
+using StbImageWriteSharp;
 using StbTrueTypeSharp;
 
 namespace HollowMarch.ArtGen;
@@ -162,5 +163,13 @@ internal sealed class Canvas(int width, int height)
         var b = new byte[Width * Height * 4];
         for (int i = 0; i < b.Length; i++) b[i] = (byte)Math.Clamp((int)MathF.Round(_px[i] * 255f), 0, 255);
         return b;
+    }
+
+    /// <summary>The picture as PNG bytes; the same canvas always gives the same bytes.</summary>
+    public byte[] ToPng()
+    {
+        using var s = new MemoryStream();
+        new ImageWriter().WritePng(ToRgba8(), Width, Height, ColorComponents.RedGreenBlueAlpha, s);
+        return s.ToArray();
     }
 }

@@ -1,4 +1,3 @@
-using StbImageWriteSharp;
 using static HollowMarch.ArtGen.Canvas;
 
 namespace HollowMarch.ArtGen;
@@ -9,6 +8,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var assets = args.Length > 0 ? args[0] : Path.Combine("src", "HollowMarch.Content", "Assets");
+        var programIcons = args.Length > 1 ? args[1] : Path.Combine("src", "HollowMarch.Desktop", "Icons");
         var font = File.ReadAllBytes(Path.Combine(assets, "Fonts", "Main.ttf"));
         Directory.CreateDirectory(Path.Combine(assets, "SplashScreens"));
         Save(Splash.Draw(font), Path.Combine(assets, "SplashScreens", "Splash_iPhone6.png"));
@@ -17,13 +17,17 @@ internal static class Program
         Save(Icons.Last(), Path.Combine(assets, "Icons", "IconLast.png"));
         Directory.CreateDirectory(Path.Combine(assets, "Flags"));
         for (int i = 0; i < Flags.Count; i++) Save(Flags.Draw(i), Path.Combine(assets, "Flags", $"Flag_{i:00}.png"));
+        Directory.CreateDirectory(programIcons);
+        foreach (var size in AppIcon.Sizes) Save(AppIcon.Draw(size), Path.Combine(programIcons, $"hollowmarch-{size}.png"));
+        var windowIcon = Path.Combine(programIcons, "Icon.bmp");
+        File.WriteAllBytes(windowIcon, AppIcon.ToBmp(AppIcon.Draw(AppIcon.WindowSize)));
+        Console.WriteLine("wrote " + windowIcon);
         return 0;
     }
 
     private static void Save(Canvas c, string file)
     {
-        using var s = File.Create(file);
-        new ImageWriter().WritePng(c.ToRgba8(), c.Width, c.Height, ColorComponents.RedGreenBlueAlpha, s);
+        File.WriteAllBytes(file, c.ToPng());
         Console.WriteLine("wrote " + file);
     }
 }

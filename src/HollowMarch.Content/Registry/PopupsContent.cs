@@ -39,6 +39,7 @@ internal static class PopupsContent
         Register("PopupEarnedStars", BuildEarnedStars);
         Register("PopupHint", BuildHint);
         Register("PopupStats", BuildStats);
+        Register("PopupUnlockChar", BuildUnlock);
     }
 
     private static void Register(string name, Func<Scene, GameObject> build)
@@ -144,6 +145,50 @@ internal static class PopupsContent
         (popup.buttonA, popup.buttonAText) = UiBuild.Button(s, "ButtonA", pivot, new Vector3(0f, -2.3f, -0.04f), ButtonSize,
             UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
         return root;
+    }
+
+    /// <summary>
+    /// A won runner look: rays turning behind the figure wearing it, its name, a line on where to wear it, and an
+    /// OK button that comes in a second later.
+    /// </summary>
+    private static GameObject BuildUnlock(Scene s)
+    {
+        var (root, popup, pivot) = Root<clPopupFunnyUnlock>(s, "PopupUnlockChar");
+        UiBuild.Panel(s, pivot, new Vector2(DialogSize.X, 6.6f), UiBuild.Sun, 0);
+        popup.txtCaption = UiBuild.Text(s, "Caption", pivot, new Vector3(0f, 2.65f, -0.03f), "", 0.6f, ScreenBuild.GoldDark, 4);
+        var rays = UiBuild.Sprite(s, "Rays", pivot, new Vector3(0f, 0.55f, -0.02f), new Vector2(3.2f, 3.2f), ScreenIcons.Star, UiBuild.Sun.WithAlpha(0.45f), 2);
+        rays.gameObject.AddComponent<Spin>();
+        var figure = UiBuild.Node(s, "Figure", pivot, new Vector3(0f, -0.55f, -0.6f), PopupLayer);
+        figure.transform.localRotation = Rotation.Euler(10f, 20f, 0f);
+        figure.transform.localScale = new Vector3(2.2f, 2.2f, 2.2f);
+        var mesh = UiBuild.Node(s, "Mesh", figure.transform, ScreenBuild.FigureOffset, PopupLayer);
+        mesh.transform.localRotation = ScreenBuild.FigureFacing;
+        RunnerModel.BuildFigure(s, mesh.transform, RunnerModel.Body(0), PopupLayer);
+        mesh.AddComponent<PlayState>();
+        var name = UiBuild.Text(s, "Name", pivot, new Vector3(0f, -1.15f, -0.05f), "", 0.42f, UiBuild.Ink, 6);
+        var look = root.AddComponent<UnlockLook>();
+        look.figure = mesh.transform;
+        look.label = name;
+        popup.txtShare = UiBuild.Text(s, "Message", pivot, new Vector3(0f, -1.7f, -0.03f), "", 0.3f, UiBuild.Slate, 4, heavy: false);
+        var buttons = UiBuild.Node(s, "Buttons", pivot, Vector3.Zero, PopupLayer);
+        (popup.buttonA, _) = UiBuild.Button(s, "ButtonA", buttons.transform, new Vector3(0f, -2.55f, -0.04f), ButtonSize, UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
+        popup.buttonsToActivate = [buttons];
+        return root;
+    }
+
+    /// <summary>Dresses the unlock popup's figure in the product being announced and names it.</summary>
+    internal sealed class UnlockLook : Component
+    {
+        public Transform? figure;
+        public TextLabel? label;
+
+        protected override void Start()
+        {
+            int product = clPopupFunnyUnlock.BallToBeUnlockedIndex;
+            if (label != null) label.text = RunnerLooks.Name(product);
+            if (figure == null) return;
+            RunnerLooks.Wear(figure, product);
+        }
     }
 
     private static GameObject BuildYesNo(Scene s)

@@ -16,10 +16,13 @@ internal static class RunnersContent
             Resources.RegisterPrefab(clEnemyDefs.cASSET_PATH + def.pName, BuildEnemy);
     }
 
-    /// <summary>The player runner, red, with its direction arrow and the camera anchors of the finish.</summary>
+    /// <summary>The player runner in the look the player wears, with its direction arrow and the camera anchors of the finish.</summary>
     public static GameObject BuildPlayer(Scene s)
     {
-        var parts = RunnerModel.Build(s, clGameDefs.cTEMPLATE_PLAYER_NAME, RunnerModel.Body(0), player: true);
+        // The runner wears the look the player chose in the shop (its kart follows the body colour).
+        int look = RunnerLooks.Worn();
+        var parts = RunnerModel.Build(s, clGameDefs.cTEMPLATE_PLAYER_NAME, RunnerLooks.Body(look), player: true);
+        RunnerLooks.Dress(parts.Mesh, look);
         var player = parts.Root.AddComponent<clPlayer>();
         Wire(player, parts);
         player.pCameraGoalLookAt = parts.CameraGoalLookAt.gameObject;

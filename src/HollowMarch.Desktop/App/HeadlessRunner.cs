@@ -66,12 +66,13 @@ internal static class HeadlessRunner
     private static void BenchFrame(GameSession session, RaceBench bench)
     {
         bool racing = RaceBench.Racing;
+        bool inRace = RaceBench.InRace || RaceBench.ResultsShown;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         session.Tick(GameHost.FixedDelta);
         session.RunGui();
         session.EndFrame();
         double sim = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        bench.Record(racing && RaceBench.Racing, sim, -1, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        bench.Record(inRace, racing && RaceBench.Racing, sim, -1, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 }

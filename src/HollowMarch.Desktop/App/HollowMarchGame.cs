@@ -29,6 +29,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private readonly RaceBench? _bench;
     private double _simSeconds;
     private bool _benchRacing;
+    private bool _benchInRace;
 
     private IFrameSession? _session;
     private AudioOutput? _audio;
@@ -60,7 +61,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
             PreferredDepthStencilFormat = DepthFormat.Depth24,
             HardwareModeSwitch = false,
         };
-        _windowedSize = FitToDisplay();
+        _windowedSize = options.Window is { } size ? new Point(size.Width, size.Height) : FitToDisplay();
         _graphics.PreferredBackBufferWidth = _windowedSize.X;
         _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         IsFixedTimeStep = false;
@@ -92,6 +93,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Window.ClientSizeChanged += OnClientSizeChanged;
+        if (_options.FullScreen) Screen.FullScreen = true;
     }
 
     protected override void LoadContent()
@@ -119,6 +121,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         Screen.FullScreen = _graphics.IsFullScreen;
         _input.Feed(session.Scene.Input, Window, pp.BackBufferWidth, pp.BackBufferHeight, IsActive);
         _benchRacing = RaceBench.Racing;
+        _benchInRace = RaceBench.InRace || RaceBench.ResultsShown;
         long simStart = Stopwatch.GetTimestamp();
         session.Tick((float)_interval);
         _simSeconds = Stopwatch.GetElapsedTime(simStart).TotalSeconds;
@@ -144,7 +147,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _work.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         _stats.Record(_interval, _work.Elapsed.TotalSeconds, allocated);
-        _bench?.Record(_benchRacing && RaceBench.Racing, _simSeconds, drawSeconds, allocated);
+        _bench?.Record(_benchInRace, _benchRacing && RaceBench.Racing, _simSeconds, drawSeconds, allocated);
         if (_stats.Frames == 1) FrameStats.LogFirstFrame();
         if ((_options.Frames is int n && _stats.Frames >= n) || (_options.Frames == null && _bench is { RaceOver: true })) Finish(target);
         if (target != null) Blit(target);

@@ -5,67 +5,107 @@ using HollowMarch.Game;
 namespace HollowMarch.Desktop.App;
 
 /// <summary>
-/// Frame timings of a race for <c>--bench</c>: only frames in which the race runs (after the countdown,
-/// before the finish) count. Simulation time, bytes allocated on the main thread and, in a window, draw time.
+/// Frame timings of a race for <c>--bench</c>. Times count the frames in which the race runs (after the
+/// countdown, before the finish), leaving out the first <see cref="WarmUpFrames"/> while the JIT is still
+/// optimising. Allocations count every frame of the whole race: from the fly-over (course built) through the
+/// countdown, the race and the finish until the results screen has stood for <see cref="ResultsFrames"/>.
 /// </summary>
 internal sealed class RaceBench
 {
-    /// <summary>Without --frames the bench ends with the race, or after this many frames.</summary>
-    public const int DefaultFrameLimit = 7200;
+    /// <summary>Without --frames the bench ends with the results screen, or after this many frames.</summary>
+    public const int DefaultFrameLimit = 9000;
+    /// <summary>Running frames left out of the times at the start (about five seconds of play).</summary>
+    public const int WarmUpFrames = 300;
+    /// <summary>Frames the results screen is watched once it stands.</summary>
+    public const int ResultsFrames = 120;
+
+    private enum Phase { Before, Race, Results, Done }
 
     private readonly List<double> _sim = new(DefaultFrameLimit);
     private readonly List<double> _draw = new(DefaultFrameLimit);
-    private readonly List<long> _allocated = new(DefaultFrameLimit);
-    private bool _raced;
+    private int _runningFrames;
+    private int _raceFrames;
+    private int _allocatingFrames;
+    private long _allocatedTotal;
+    private long _allocatedMax;
+    private int _resultsFrames;
+    private Phase _phase;
 
-    /// <summary>The race has run and is over (the finish sequence or later).</summary>
-    public bool RaceOver { get; private set; }
+    /// <summary>The whole race has been measured: the results screen has stood long enough.</summary>
+    public bool RaceOver => _phase == Phase.Done;
 
+    /// <summary>The race runs: after the countdown, before the finish.</summary>
     public static bool Racing => clGameRefs.pEngine?.pScript is { IsAlive: true, pPrgCtrl: clEngine.enPrgCtrl.Process };
 
+    /// <summary>The course is built: the engine flies over it, counts down, races or finishes.</summary>
+    public static bool InRace => clGameRefs.pEngine?.pScript is { IsAlive: true } e && e.pPrgCtrl is not (clEngine.enPrgCtrl.Null or clEngine.enPrgCtrl.Initiate);
+
+    /// <summary>The results screen stands, idle.</summary>
+    public static bool ResultsShown => clMenuManager.GetInstance() is { } m && m.activeSubMenuIndex == clMenuManager.SUB_IDX_GAME_OVER && m.IsMenuIdle();
+
+    /// <param name="inRace">The frame began with the course built (<see cref="InRace"/>) or the results up.</param>
+    /// <param name="racing">The race ran through the whole frame (<see cref="Racing"/> before and after).</param>
     /// <param name="sim">Seconds of simulation (tick, GUI collection, end of frame).</param>
     /// <param name="draw">Seconds of drawing, or a negative value when nothing is drawn.</param>
     /// <param name="allocated">Bytes allocated by the main thread during the frame.</param>
-    public void Record(bool racing, double sim, double draw, long allocated)
+    public void Record(bool inRace, bool racing, double sim, double draw, long allocated)
     {
-        if (!racing)
+        switch (_phase)
         {
-            if (_raced) RaceOver = true;
-            return;
+            case Phase.Before:
+                if (!inRace) return;
+                _phase = Phase.Race;
+                break;
+            case Phase.Race:
+                if (ResultsShown) _phase = Phase.Results;
+                break;
+            case Phase.Results:
+                if (++_resultsFrames >= ResultsFrames) _phase = Phase.Done;
+                break;
+            case Phase.Done:
+                return;
         }
-        _raced = true;
+        _raceFrames++;
+        if (allocated > 0)
+        {
+            _allocatingFrames++;
+            _allocatedTotal += allocated;
+            _allocatedMax = Math.Max(_allocatedMax, allocated);
+        }
+        if (!racing) return;
+        if (++_runningFrames <= WarmUpFrames) return;
         _sim.Add(sim);
         if (draw >= 0) _draw.Add(draw);
-        _allocated.Add(allocated);
     }
 
     public string Report()
     {
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        if (_sim.Count == 0) return "Bench: no race frame was measured (the race did not reach its running state)";
-        double median = Percentile(_sim, 0.5);
-        sb.AppendFormat(c, "Bench: {0} race frames; simulation median {1:0.000} ms, mean {2:0.000} ms, p95 {3:0.000} ms, max {4:0.000} ms ({5:0} frames/s at the median)",
-            _sim.Count, median * 1000, Mean(_sim) * 1000, Percentile(_sim, 0.95) * 1000, Max(_sim) * 1000, median > 0 ? 1 / median : 0);
-        var sorted = new List<long>(_allocated);
-        sorted.Sort();
-        sb.AppendFormat(c, "; allocated median {0} bytes, mean {1:0.0} bytes a frame, {2} of {3} frames allocated",
-            sorted[sorted.Count / 2], MeanLong(_allocated), CountPositive(_allocated), _allocated.Count);
-        if (_draw.Count > 0)
-            sb.AppendFormat(c, "; draw median {0:0.000} ms, mean {1:0.000} ms, p95 {2:0.000} ms",
-                Percentile(_draw, 0.5) * 1000, Mean(_draw) * 1000, Percentile(_draw, 0.95) * 1000);
+        if (_raceFrames == 0) return "Bench: no race frame was measured (the race did not reach its running state)";
+        sb.AppendFormat(c, "Bench: whole race {0} frames (fly-over to results), {1} allocating frames, {2} bytes in all, most in one frame {3}",
+            _raceFrames, _allocatingFrames, _allocatedTotal, _allocatedMax);
+        if (_phase != Phase.Done) sb.Append(" (the results screen was not reached)");
+        if (_sim.Count == 0)
+        {
+            sb.AppendFormat(c, "; too few running frames to time ({0}, the first {1} are warm-up)", _runningFrames, WarmUpFrames);
+            return sb.ToString();
+        }
+        sb.AppendFormat(c, "; {0} running frames timed after {1} warm-up", _sim.Count, WarmUpFrames);
+        AppendTimes(sb, "simulation", _sim);
+        if (_draw.Count > 0) AppendTimes(sb, "draw", _draw);
         return sb.ToString();
     }
 
-    private static double Percentile(List<double> values, double q)
+    private static void AppendTimes(StringBuilder sb, string what, List<double> values)
     {
         var s = new List<double>(values);
         s.Sort();
-        return s[Math.Min(s.Count - 1, (int)(q * s.Count))];
+        sb.AppendFormat(CultureInfo.InvariantCulture, "; {0} median {1:0.000} ms, p95 {2:0.000} ms, p99 {3:0.000} ms, max {4:0.000} ms",
+            what, Percentile(s, 0.5) * 1000, Percentile(s, 0.95) * 1000, Percentile(s, 0.99) * 1000, s[^1] * 1000);
     }
 
-    private static double Mean(List<double> v) { double t = 0; foreach (var x in v) t += x; return t / v.Count; }
-    private static double Max(List<double> v) { double m = 0; foreach (var x in v) m = Math.Max(m, x); return m; }
-    private static double MeanLong(List<long> v) { double t = 0; foreach (var x in v) t += x; return t / v.Count; }
-    private static int CountPositive(List<long> v) { int n = 0; foreach (var x in v) if (x > 0) n++; return n; }
+    /// <summary>Nearest-rank percentile of sorted values.</summary>
+    internal static double Percentile(List<double> sorted, double q)
+        => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
 }

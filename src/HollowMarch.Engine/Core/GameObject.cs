@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace HollowMarch.Engine;
 
 /// <summary>A named node of the scene: tag, layer, active flag, components and one transform.</summary>
@@ -68,6 +70,7 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The game's own assemblies are never trimmed (packages trim in partial mode), so component types keep every method and constructor.")]
     public Component AddComponent(Type type)
     {
         var c = (Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException(type.Name));

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace HollowMarch.Engine;
@@ -31,6 +32,7 @@ public static class MessageDispatch
         return count;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's own assemblies are never trimmed (packages trim in partial mode), so component types keep every method and constructor.")]
     private static Action<object, object?>? Build(Type type, string method)
     {
         MethodInfo? m1 = null, m0 = null;

@@ -12,7 +12,8 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    // Room for a few up front: attaching an effect to a bone in the middle of a race must not allocate.
+    private readonly List<Transform> _children = new(4);
 
     private bool _dirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;

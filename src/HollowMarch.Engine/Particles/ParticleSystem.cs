@@ -92,6 +92,12 @@ public sealed class ParticleSystem : Renderer
 
     public void SetSeed(int seed) => _rng.Reseed(seed);
 
+    /// <summary>Makes room for <see cref="maxParticles"/> now, so that emitting later never grows the buffer.</summary>
+    public void Reserve()
+    {
+        if (_particles.Length < maxParticles) Array.Resize(ref _particles, maxParticles);
+    }
+
     /// <summary>Live while it emits or still has particles.</summary>
     public bool IsRunning() => _emitting || _count > 0;
 

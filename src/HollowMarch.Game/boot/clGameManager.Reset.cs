@@ -27,6 +27,8 @@ public sealed partial class clGameManager
             case enResetGame.MainMenu:
                 mInitiate();
                 mCreateMainMenu();
+                clProductRewards.mAnnounce(pRewardProduct);
+                pRewardProduct = -1;
                 pPrgCtrl = enPrgCtrl.MainMenu;
                 pMainMenu = enMenuCtrl.FadeIn;
                 break;

@@ -44,6 +44,9 @@ public sealed partial class clGameManager : Component
     /// </summary>
     public bool pTutorial;
 
+    /// <summary>A product granted for a won league, announced when the main menu is back; -1 for none.</summary>
+    public int pRewardProduct = -1;
+
     /// <summary>How many times the boot handed over (exactly once per run).</summary>
     public int pStartCount { get; private set; }
 
@@ -204,6 +207,8 @@ public sealed partial class clGameManager : Component
         if (clGameData.pRunners.Length <= clGameDefs.cPLAYER_RUNNER_ID) return;
         if (clGameData.pRunners[clGameDefs.cPLAYER_RUNNER_ID].pRank != 1) return;
         clGameData.mEndLeague();
+        var profile = clGameRefs.pProfileManager;
+        if (profile != null) pRewardProduct = clProductRewards.mGrantLeagueReward(profile);
     }
 
     private void mStartSequence()

@@ -106,6 +106,7 @@ public sealed class clLoader : Component
             case 2:
                 mCreateProfileManager();
                 mCreatePlayfield();
+                clGameRefs.pPlayfield!.mWarmParticles();
                 mFireParticles();
                 pLoadStep.pOuter++;
                 break;
@@ -188,10 +189,7 @@ public sealed class clLoader : Component
 
     private static void mFireParticle(string aParticle)
     {
-        if (string.IsNullOrEmpty(aParticle)) return;
-        if (Resources.Load<Prefab>(clGameDefs.cTEMPLATE_PARTICLE_PATH + aParticle) is not { } prefab) return;
-        var go = Scene.Current.Instantiate(prefab);
-        go.name = aParticle;
+        if (clParticlePool.mSpawn(aParticle) is not { } go) return;
         var folder = clGameRefs.pPlayfield?.mGetParentFolder(clGameDefs.cGAME_ELEMENT_PARTICLE);
         if (folder != null) go.transform.SetParent(folder, true);
         go.transform.position = new Vector3(0, 0, -50);

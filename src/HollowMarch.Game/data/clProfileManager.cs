@@ -156,6 +156,22 @@ public sealed class clProfileManager : Component
     }
 
     public bool mGetShopPurchaseState(int aID) => pData.pShop.pProduct[aID];
+
+    /// <summary>The look the player's runner wears: the selected product when it is a product the player owns, else product 0.</summary>
+    public int mGetWornProduct()
+    {
+        int id = pData.pShop.pIndex;
+        return (uint)id < (uint)pData.pShop.pProduct.Length && pData.pShop.pProduct[id] ? id : 0;
+    }
+
+    /// <summary>Makes a product owned (in memory); false when the id is out of range or the product is owned already.</summary>
+    public bool mGrantProduct(int aID)
+    {
+        var products = pData.pShop.pProduct;
+        if ((uint)aID >= (uint)products.Length || products[aID]) return false;
+        products[aID] = true;
+        return true;
+    }
     public int mGetShopIndex() => pData.pShop.pIndex;
     public void mSetShopIndex(int aValue) => pData.pShop.pIndex = aValue;
     public int mGetShopTokens() => pData.pShop.pTokens;

@@ -2,13 +2,20 @@ using HollowMarch.Engine;
 
 namespace HollowMarch.Game;
 
-/// <summary>Removes a particle effect once every emitter has played out; lets owners end looping effects gracefully.</summary>
+/// <summary>
+/// Removes a particle effect once every emitter has played out (a pooled one goes back to its pool); lets owners
+/// end looping effects gracefully.
+/// </summary>
 public sealed class clAutoDestructParticleSystem : Component
 {
     public bool autoDestruct = true;
     public bool overrideLayer;
     public string sortingLayerName = "";
     public clParticleData[] particles = [];
+
+    /// <summary>The pool this effect returns to when it has played out; null for an effect made on its own.</summary>
+    internal clParticlePool? pPool;
+    internal string pPoolName = "";
 
     protected override void Awake()
     {
@@ -24,7 +31,24 @@ public sealed class clAutoDestructParticleSystem : Component
     {
         bool alive = false;
         foreach (var p in particles) alive |= p.Process();
-        if (autoDestruct && !alive) Destroy(gameObject);
+        if (!autoDestruct || alive) return;
+        if (pPool == null || !pPool.mGive(this)) Destroy(gameObject);
+    }
+
+    internal void mRemember()
+    {
+        foreach (var p in particles) p.mRemember();
+    }
+
+    /// <summary>Plays again from the start, as a freshly made effect.</summary>
+    internal void mRearm()
+    {
+        foreach (var p in particles) p.mRearm();
+    }
+
+    internal void mSilence()
+    {
+        foreach (var p in particles) p.mSilence();
     }
 
     public void KillLoop()

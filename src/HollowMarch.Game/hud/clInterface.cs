@@ -32,8 +32,23 @@ public sealed class clInterface : Component
     private const float cCOUNTDOWN_RATE = 1.5f;
     private const int cMAX_RUNNER_SKIPS = 11;
     private int pShownScore = int.MinValue;
+    /// <summary>Tokens a race is expected to hold at most, for warming the score texts.</summary>
+    private const int cWARM_TOKENS = 200;
+    private readonly clNumberTexts pScoreTexts = new();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        mWarmScoreTexts(clGameData.pProperties.pScore);
+    }
+
+    /// <summary>Every score the race can reach from <paramref name="aScore"/>: tokens, then the finishing points.</summary>
+    private void mWarmScoreTexts(int aScore)
+    {
+        pScoreTexts.mWarm(aScore, clGameDefs.cPLAYER_TOKEN_POINTS, cWARM_TOKENS + 1);
+        foreach (var points in clGameDefs.cPLAYER_GOAL_POINTS)
+            pScoreTexts.mWarm(aScore + points, clGameDefs.cPLAYER_TOKEN_POINTS, cWARM_TOKENS + 1);
+    }
 
     protected override void OnDestroy()
     {
@@ -72,11 +87,11 @@ public sealed class clInterface : Component
     {
         if (clGameData.pGame.pPlaying) gaugeProgress?.SetValue(Mathf.Clamp01(clGameData.pStage.pProgress));
         int score = clGameData.pProperties.pScore;
-        // Formatting only when the score changes keeps the frame free of allocations.
+        // Texts only change with the score, and come formatted from the warmed cache.
         if (score != pShownScore && txtPoints != null)
         {
             pShownScore = score;
-            txtPoints.text = clAuxFunctions.mFormatValue(score);
+            txtPoints.text = pScoreTexts.mGet(score);
         }
     }
 

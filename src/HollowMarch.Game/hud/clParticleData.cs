@@ -14,6 +14,11 @@ public sealed class clParticleData
     public bool isDead;
     public float estimatedAutoDestructLifeTime;
 
+    // What a stop request changes, as the resource made it: a pooled effect gets these back before each use.
+    private bool pLoopAtStart;
+    private float pRateAtStart;
+    private bool pAutoDestructAtStart;
+
     private static float Now => Time.time;
 
     private static float PlayTime(ParticleSystem ps) => ps.duration + ps.startLifetime.Y + ps.startDelay;
@@ -62,6 +67,38 @@ public sealed class clParticleData
         forceTimeToLive = true;
         autoDestruct = true;
         StopLooping(particleSystem);
+    }
+
+    /// <summary>Keeps the emitter's loop, rate and self-ending as made, for <see cref="mRearm"/>.</summary>
+    internal void mRemember()
+    {
+        pAutoDestructAtStart = autoDestruct;
+        if (particleSystem == null) return;
+        particleSystem.Reserve();
+        pLoopAtStart = particleSystem.loop;
+        pRateAtStart = particleSystem.rateOverTime;
+    }
+
+    /// <summary>Back to the state of a freshly made effect, emitting from its start.</summary>
+    internal void mRearm()
+    {
+        autoDestruct = pAutoDestructAtStart;
+        lifeTime = 0;
+        deathTagTimeStamp = 0;
+        if (particleSystem != null && particleSystem.IsAlive)
+        {
+            particleSystem.loop = pLoopAtStart;
+            particleSystem.rateOverTime = pRateAtStart;
+            particleSystem.Clear();
+            particleSystem.Play();
+        }
+        Init();
+    }
+
+    /// <summary>No more particles, nothing left in the air.</summary>
+    internal void mSilence()
+    {
+        if (particleSystem != null && particleSystem.IsAlive) particleSystem.Stop(ParticleStopBehavior.StopEmittingAndClear);
     }
 
     private static void StopLooping(ParticleSystem ps)

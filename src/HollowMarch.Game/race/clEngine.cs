@@ -520,10 +520,7 @@ public sealed partial class clEngine : Component
     /// <summary>A free effect "Particles/PAR_" + name at a world position under the playfield's particle folder; "" does nothing.</summary>
     private static void mFireParticle(string aParticle, Vector3 aPosition)
     {
-        if (string.IsNullOrEmpty(aParticle)) return;
-        if (Resources.Load<Prefab>(clGameDefs.cTEMPLATE_PARTICLE_PATH + aParticle) is not { } prefab) return;
-        var go = Instantiate(prefab);
-        go.name = aParticle;
+        if (clParticlePool.mSpawn(aParticle) is not { } go) return;
         go.transform.SetParent(clGameRefs.pPlayfield?.mGetParentFolder(clGameDefs.cGAME_ELEMENT_PARTICLE), true);
         go.transform.position = aPosition;
     }
@@ -586,11 +583,22 @@ public sealed partial class clEngine : Component
         pTime = 0;
     }
 
+    /// <summary>"+points" texts, made with the engine for every value a race hands out.</summary>
+    private readonly clNumberTexts pInformTexts = mInformTexts();
+
+    private static clNumberTexts mInformTexts()
+    {
+        var texts = new clNumberTexts("+");
+        texts.mGet(clGameDefs.cPLAYER_TOKEN_POINTS);
+        foreach (var p in clGameDefs.cPLAYER_GOAL_POINTS) texts.mGet(p);
+        return texts;
+    }
+
     /// <summary>"+points" floating over the HUD, higher on a notched screen.</summary>
     private void mInform(int aPoints)
     {
         var informer = pInterface?.profitInformer;
         if (informer == null) return;
-        informer.TryInform("+" + clAuxFunctions.mFormatValue(aPoints), clMenuCamera.isIphoneX ? cINFORM_POSITION_NOTCH : cINFORM_POSITION, Color.White);
+        informer.TryInform(pInformTexts.mGet(aPoints), clMenuCamera.isIphoneX ? cINFORM_POSITION_NOTCH : cINFORM_POSITION, Color.White);
     }
 }

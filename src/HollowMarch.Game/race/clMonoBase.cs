@@ -97,10 +97,7 @@ public class clMonoBase : Component
     /// </summary>
     private Transform? mSpawnParticle(string aParticle, bool aLocal)
     {
-        if (string.IsNullOrEmpty(aParticle)) return null;
-        if (Resources.Load<Prefab>(clGameDefs.cTEMPLATE_PARTICLE_PATH + aParticle) is not { } prefab) return null;
-        var go = Instantiate(prefab);
-        go.name = aParticle;
+        if (clParticlePool.mSpawn(aParticle) is not { } go) return null;
         var t = go.transform;
         if (!aLocal)
         {
@@ -136,6 +133,6 @@ public class clMonoBase : Component
     {
         var effect = aImmediately ? null : aChild.gameObject.GetComponent<clAutoDestructParticleSystem>();
         if (effect != null) effect.KillLoop();
-        else Destroy(aChild.gameObject);
+        else clParticlePool.mRemove(aChild.gameObject);
     }
 }

@@ -23,6 +23,8 @@ public sealed class clPlayfield : Component
 
     public Transform? pTransform;
     public clTransform pFolder = new();
+    /// <summary>Particle effects made at boot and used again; null until <see cref="mWarmParticles"/>.</summary>
+    public clParticlePool? pParticlePool;
 
     protected override void Awake() => pTransform = transform;
 
@@ -44,9 +46,17 @@ public sealed class clPlayfield : Component
 
     public void mEnabled(bool aEnabled) => gameObject.SetActive(aEnabled);
 
-    /// <summary>Removes every free particle effect.</summary>
+    /// <summary>Makes the pool's effects, <see cref="clParticlePool.cWARM_COUNT"/> of every kind.</summary>
+    public void mWarmParticles()
+    {
+        pParticlePool ??= new clParticlePool(transform);
+        pParticlePool.mWarm(clGameDefs.cPARTICLE_NAMES, clParticlePool.cWARM_COUNT);
+    }
+
+    /// <summary>Removes every free particle effect; pooled ones, wherever they are attached, go back to the pool.</summary>
     public void mReset()
     {
+        pParticlePool?.mReclaimAll();
         var folder = pFolder.pParticles;
         if (folder == null) return;
         for (int i = folder.childCount - 1; i >= 0; i--) Destroy(folder.GetChild(i).gameObject);

@@ -162,12 +162,7 @@ public partial class clCharacter : Component
 
     private static GameObject? mCreateParticle(string aParticle)
     {
-        if (string.IsNullOrEmpty(aParticle)) return null;
-        var prefab = Resources.Load<Prefab>(clGameDefs.cTEMPLATE_PARTICLE_PATH + aParticle);
-        if (prefab == null) return null;
-        var go = Instantiate(prefab);
-        go.name = aParticle;
-        return go;
+        return clParticlePool.mSpawn(aParticle);
     }
 
     /// <summary>Shows or hides an optional part without touching it when it is already in that state.</summary>

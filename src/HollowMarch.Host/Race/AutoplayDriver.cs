@@ -60,16 +60,18 @@ public sealed class AutoplayDriver : Component
     protected override void LateUpdate()
     {
         var engine = clGameRefs.pEngine?.pScript;
+        // The route is laid as soon as the course stands (the frame that built it), not on a race frame.
+        if (engine != null && engine.IsAlive && !ReferenceEquals(engine, _engine) && engine.pPlayer != null
+            && engine.pPrgCtrl is not (clEngine.enPrgCtrl.Null or clEngine.enPrgCtrl.Initiate))
+        {
+            _engine = engine;
+            BuildRoute(engine.pPlayer.pReal.pTransform?.position ?? clGameData.pPlayer.pPosition);
+        }
         if (engine == null || !engine.IsAlive || engine.pPrgCtrl != clEngine.enPrgCtrl.Process
             || engine.pControlBox is not { pEnabled: true } box || engine.pPlayer == null)
         {
             Release(null);
             return;
-        }
-        if (!ReferenceEquals(engine, _engine))
-        {
-            _engine = engine;
-            BuildRoute();
         }
         var camera = engine.pCamera;
         if (camera == null) return;
@@ -158,11 +160,10 @@ public sealed class AutoplayDriver : Component
     /// between the checkpoint rows would cut over the sky on the inside of a long bend, where a player pushed
     /// off its line falls; without a middle line (no level loaded) the rows' middles serve.
     /// </summary>
-    private void BuildRoute()
+    private void BuildRoute(Vector3 p)
     {
         _route.Clear();
         _segment = 0;
-        var p = clGameData.pPlayer.pPosition;
         _route.Add(new Vector3(p.X, 0, p.Z));
         var goal = clGameData.pStage.pTargetGoal;
         var flatGoal = new Vector3(goal.X, 0, goal.Z);

@@ -46,11 +46,13 @@ internal static class MainMenuScreen
         var (play, _) = ScreenBuild.IconPill(s, "BtPlay", main, new Vector3(0f, 0f, -0.05f), new Vector2(4.3f, 1.3f), UiBuild.Grass, UiBuild.GrassDark,
             ScreenIcons.Play, "PLAY", nameof(clSubMain.NTF_BTN_PLAY), o + 12);
         play.gameObject.AddComponent<Breathe>();
-        ScreenBuild.RoundButton(s, "BtLeaderboard", main, new Vector3(-1.55f, -1.5f, -0.05f), 0.95f, ScreenBuild.Gold, ScreenBuild.GoldDark,
+        ScreenBuild.RoundButton(s, "BtShop", main, new Vector3(-2.25f, -1.5f, -0.05f), 0.95f, ScreenBuild.Sky, ScreenBuild.SkyDark,
+            ScreenIcons.Shirt, nameof(clSubMain.NTF_BTN_SHOP), o + 10);
+        ScreenBuild.RoundButton(s, "BtLeaderboard", main, new Vector3(-0.75f, -1.5f, -0.05f), 0.95f, ScreenBuild.Gold, ScreenBuild.GoldDark,
             ScreenIcons.Trophy, nameof(clSubMain.NTF_BTN_GAME_CENTER), o + 10);
-        ScreenBuild.RoundButton(s, "BtLike", main, new Vector3(0f, -1.5f, -0.05f), 0.95f, UiBuild.Berry, UiBuild.BerryDark,
+        ScreenBuild.RoundButton(s, "BtLike", main, new Vector3(0.75f, -1.5f, -0.05f), 0.95f, UiBuild.Berry, UiBuild.BerryDark,
             ScreenIcons.Heart, nameof(clSubMain.NTF_BTN_LIKE), o + 10);
-        ScreenBuild.RoundButton(s, "BtRate", main, new Vector3(1.55f, -1.5f, -0.05f), 0.95f, ScreenBuild.Orange, GoldShade,
+        ScreenBuild.RoundButton(s, "BtRate", main, new Vector3(2.25f, -1.5f, -0.05f), 0.95f, ScreenBuild.Orange, GoldShade,
             ScreenIcons.Star, nameof(clSubMain.NTF_BTN_RATE_APP), o + 10);
 
         // The steering hint, or in its place the new-tracks notice.
@@ -99,7 +101,10 @@ internal static class MainMenuScreen
             menu.pRunners[i].pTransform = t;
             menu.pRunners[i].pAnimator = animator;
         }
-        var playerAnimator = Figure(s, stage.transform, "Player", new Vector3(-0.3f, -0.1f, -0.3f), 2.0f, RunnerModel.Body(0), out var playerRoot);
+        // The player figure wears the look chosen in the shop; the rivals keep their league colours.
+        int look = RunnerLooks.Worn();
+        var playerAnimator = Figure(s, stage.transform, "Player", new Vector3(-0.3f, -0.1f, -0.3f), 2.0f, RunnerLooks.Body(look), out var playerRoot);
+        RunnerLooks.Dress(playerRoot, look);
         menu.pPlayer.pRoot = playerRoot;
         menu.pPlayer.pAnimator = playerAnimator;
         var hand = UiBuild.Node(s, "Hand", stage.transform, Vector3.Zero, root.gameObject.layer);

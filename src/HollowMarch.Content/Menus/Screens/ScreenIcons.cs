@@ -7,7 +7,7 @@ namespace HollowMarch.Content;
 /// <summary>
 /// The screens' icons, drawn in code as white shapes on a clear square (the sprite colour tints them): play,
 /// speaker on and off, gear, trophy, heart, star, home, back arrow, crown, lock, vibration, hand, and the
-/// tutorial's pictures (token, push, skate, kart, fall, crowd, cross, arrow keys). Shapes are
+/// tutorial's pictures (token, push, skate, kart, fall, crowd, cross, arrow keys) and the shop's shirt. Shapes are
 /// tests in a -1..1 square, sampled 4 × 4 per pixel for smooth edges, and cached by name.
 /// </summary>
 internal static class ScreenIcons
@@ -39,12 +39,14 @@ internal static class ScreenIcons
     public static Texture2D Fall => Get("fall", static p => IsFall(p));
     public static Texture2D Crowd => Get("crowd", static p => IsCrowd(p));
     public static Texture2D CrossMark => Get("cross", static p => Cross(p, Vector2.Zero, 0.6f, 0.17f));
+    public static Texture2D Shirt => Get("shirt", static p => InPolygon(p, ShirtShape) && !Disc(p, new Vector2(0f, 0.78f), 0.2f));
     public static Texture2D Keys => Get("keys", static p => KeyCap(p, new Vector2(-0.5f, 0f), -1f) || KeyCap(p, new Vector2(0.5f, 0f), 1f));
 
     private static readonly Vector2[] PlayShape = [new(-0.45f, -0.7f), new(0.7f, 0f), new(-0.45f, 0.7f)];
     private static readonly Vector2[] HouseShape = [new(-0.68f, -0.8f), new(0.68f, -0.8f), new(0.68f, 0.1f), new(0.9f, 0.1f), new(0f, 0.85f), new(-0.9f, 0.1f), new(-0.68f, 0.1f)];
     private static readonly Vector2[] ArrowShape = [new(-0.8f, 0f), new(-0.05f, 0.72f), new(-0.05f, 0.28f), new(0.78f, 0.28f), new(0.78f, -0.28f), new(-0.05f, -0.28f), new(-0.05f, -0.72f)];
     private static readonly Vector2[] CrownShape = [new(-0.75f, -0.6f), new(0.75f, -0.6f), new(0.75f, 0.45f), new(0.38f, 0.05f), new(0f, 0.62f), new(-0.38f, 0.05f), new(-0.75f, 0.45f)];
+    private static readonly Vector2[] ShirtShape = [new(-0.42f, -0.78f), new(0.42f, -0.78f), new(0.42f, 0.18f), new(0.58f, 0.02f), new(0.88f, 0.34f), new(0.45f, 0.72f), new(-0.45f, 0.72f), new(-0.88f, 0.34f), new(-0.58f, 0.02f), new(-0.42f, 0.18f)];
     private static readonly Vector2[] RefreshHead = [new(0.3f, 0.58f), new(0.74f, 0.42f), new(0.22f, 0.12f)];
     private static readonly Vector2[] StarShape = BuildStar();
 

@@ -15,7 +15,6 @@ internal static class ShopScreen
     public const string ProductPath = "Game/Shop/Product";
 
     private static readonly Vector2 BlockSize = new(2.2f, 3.2f);
-    private static Material?[]? _skins;
     private static Material? _locked;
 
     public static void Register() => Resources.RegisterPrefab(ProductPath, BuildProduct);
@@ -97,22 +96,6 @@ internal static class ShopScreen
         return mesh.transform;
     }
 
-    /// <summary>Body colour of a product: hues walked by the golden angle so neighbours differ.</summary>
-    public static Color SkinColor(int productID)
-    {
-        float h = productID * 0.381966f % 1f;
-        float sat = productID % 3 == 0 ? 0.78f : 0.62f;
-        float val = productID % 2 == 0 ? 0.92f : 0.8f;
-        return Hsv(h, sat, val);
-    }
-
-    private static Material SkinMaterial(int productID)
-    {
-        _skins ??= new Material?[clSubShop.cPRODUCT_COUNT];
-        if ((uint)productID >= (uint)_skins.Length) return RunnerModel.Body(0);
-        return _skins[productID] ??= Flat("matSkin_" + productID.ToString("00", CultureInfo.InvariantCulture), SkinColor(productID));
-    }
-
     private static Material LockedMaterial() => _locked ??= Flat("matSkinLocked", Color.FromHex("#4A4F5A"));
 
     private static Material Flat(string name, Color c)
@@ -131,22 +114,7 @@ internal static class ShopScreen
         foreach (var r in figure.gameObject.GetComponentsInChildren<MeshRenderer>(true)) r.sharedMaterial = material;
     }
 
-    private static Color Hsv(float h, float s, float v)
-    {
-        float c = v * s, x = c * (1f - MathF.Abs(h * 6f % 2f - 1f)), m = v - c;
-        var (r, g, b) = (int)(h * 6f) switch
-        {
-            0 => (c, x, 0f),
-            1 => (x, c, 0f),
-            2 => (0f, c, x),
-            3 => (0f, x, c),
-            4 => (x, 0f, c),
-            _ => (c, 0f, x),
-        };
-        return new Color(r + m, g + m, b + m);
-    }
-
-    /// <summary>Colours the owned figure's body by the product it shows, once the shop has given it its id.</summary>
+    /// <summary>Dresses the owned figure in the look of the product it shows, once the shop has given it its id.</summary>
     internal sealed class ProductLook : Component
     {
         public Transform? figure;
@@ -155,10 +123,7 @@ internal static class ShopScreen
         {
             var product = GetComponent<clSWBStoreProduct>();
             if (product == null || figure == null) return;
-            var body = RunnerModel.Body(0);
-            var skin = SkinMaterial(product.productID);
-            foreach (var r in figure.gameObject.GetComponentsInChildren<MeshRenderer>(true))
-                if (r.sharedMaterial == body) r.sharedMaterial = skin;
+            RunnerLooks.Wear(figure, product.productID);
         }
     }
 
@@ -170,17 +135,28 @@ internal static class ShopScreen
         public TextLabel? state;
         private int pShown = int.MinValue;
         private bool pShownOwned;
+        private bool pShownSelected;
+
+        /// <summary>What the player can do about the product in front: it is worn, it will be, or how it is won.</summary>
+        public static string StateText(int productID, bool owned, bool selected)
+        {
+            if (selected) return "SELECTED - YOUR RUNNER WEARS IT";
+            if (owned) return "OWNED";
+            return productID == clProfileManagerDefs.cFACEBOOK_UNLOCKABLE_PRODUCT_ID ? "LOCKED - PRESS LIKE TO GET IT" : "LOCKED - WIN A LEAGUE TO GET ONE";
+        }
 
         protected override void Update()
         {
             if (carousel == null) return;
             int i = carousel.activeIndex;
             if ((uint)i >= (uint)carousel.blocks.Count || carousel.blocks[i] is not clSWBStoreProduct p) return;
-            if (i == pShown && p.purchased == pShownOwned) return;
+            bool selected = p.purchased && clSubShop.GetInstance()?.lastValidProductID == p.productID;
+            if (i == pShown && p.purchased == pShownOwned && selected == pShownSelected) return;
             pShown = i;
             pShownOwned = p.purchased;
-            if (caption != null) caption.text = "RUNNER " + (p.productID + 1).ToString(CultureInfo.InvariantCulture);
-            if (state != null) state.text = p.purchased ? "OWNED" : "LOCKED";
+            pShownSelected = selected;
+            if (caption != null) caption.text = RunnerLooks.Name(p.productID);
+            if (state != null) state.text = StateText(p.productID, p.purchased, selected);
         }
     }
 }

@@ -32,7 +32,9 @@ internal static class SmallScreens
         figure.transform.localScale = new Vector3(1.45f, 1.45f, 1.45f);
         var mesh = UiBuild.Node(s, "Mesh", figure.transform, ScreenBuild.FigureOffset, panel.gameObject.layer);
         mesh.transform.localRotation = ScreenBuild.FigureFacing;
-        screen.tutorialAnimator = RunnerModel.BuildFigure(s, mesh.transform, RunnerModel.Body(0), panel.gameObject.layer);
+        int look = RunnerLooks.Worn();
+        screen.tutorialAnimator = RunnerModel.BuildFigure(s, mesh.transform, RunnerLooks.Body(look), panel.gameObject.layer);
+        RunnerLooks.Dress(mesh.transform, look);
         mesh.AddComponent<PlayState>();
         var hand = UiBuild.Sprite(s, "Hand", stage.transform, new Vector3(0.3f, -0.75f, -0.9f), new Vector2(0.6f, 0.6f), ScreenIcons.Hand, Color.White, o + 8);
         hand.gameObject.AddComponent<Sway>().amplitude = 0.7f;

@@ -52,6 +52,8 @@ public class clPopupFunnyUnlock : clPopup
         pTimer = -1f;
     }
 
+    public override void SetCaption(string text) => mSetText(txtCaption, text);
+    public override void SetMessage(string text) => mSetText(txtShare, text);
     public override void SetButtonANotification(string notification) => mWireButton(buttonA, notification);
 
     public override void WillCleanup()

@@ -115,7 +115,7 @@ public class clSubMain : clSubMenu
 
     private static readonly string[] cOBSERVED =
     [
-        nameof(NTF_BTN_PLAY), nameof(NTF_BTN_LIKE), nameof(NTF_BTN_TUTORIAL), nameof(NTF_BTN_RATE_APP), "NTF_BTN_SHOP",
+        nameof(NTF_BTN_PLAY), nameof(NTF_BTN_LIKE), nameof(NTF_BTN_TUTORIAL), nameof(NTF_BTN_RATE_APP), nameof(NTF_BTN_SHOP),
         nameof(NTF_BTN_GAME_CENTER), nameof(NTF_BTN_SOUND), "NTF_SUB_MAIN_STATS", "NTF_PUSH_NOTIFICATION_POPUP",
         nameof(NTF_BTN_SETTINGS), nameof(NTF_DBG_AD_SUITE), "NTF_DBG_PUSH_NOTIFICATION",
     ];
@@ -178,9 +178,14 @@ public class clSubMain : clSubMenu
     {
         if (!VerifyInternetWithFeedbackPopup()) return;
         clAndroidTools.mCallFacebook();
+        var profile = clGameRefs.pProfileManager;
+        if (profile != null) clProductRewards.mAnnounce(clProductRewards.mGrantLikeGift(profile));
     }
 
     public void NTF_BTN_RATE_APP() => ExecuteRateApp();
+
+    /// <summary>The runner looks: the game flow fades out into the shop.</summary>
+    public void NTF_BTN_SHOP() => clGameRefs.pGameManager?.mEventBtShop();
 
     public void NTF_BTN_SETTINGS() => clMenuManager.GetInstance()?.RequestMenuIndex(clMenuManager.SUB_IDX_OPTIONS);
 

@@ -1,0 +1,60 @@
+#!/usr/bin/env bash
+# Builds the linux-x64 player package and uses it as a player would: unpacked from its archive into a
+# fresh folder outside the source tree (the build output deleted), started from there with a fresh data
+# folder. Checks --version, a headless boot and its first-run files, a whole autoplayed race, and, when
+# a display is there (CI runs this under xvfb-run), a windowed boot with a screenshot and a quiet console.
+#
+#   tools/package-check.sh
+set -euo pipefail
+root=$(cd "$(dirname "$0")/.." && pwd)
+work=$(mktemp -d "${TMPDIR:-/tmp}/hollowmarch-package.XXXXXX")
+trap 'rm -rf "$work"' EXIT
+case "$work/" in "$root"/*) echo "package check: the scratch folder $work lies inside the source tree" >&2; exit 1 ;; esac
+
+fail() { echo "package check FAILED: $*" >&2; exit 1; }
+version=$(sed -n 's|.*<Version>\(.*\)</Version>.*|\1|p' "$root/Directory.Build.props" | head -1)
+
+"$root/tools/package.sh" --out "$work/build" linux-x64
+archive=$work/build/HollowMarch-$version-linux-x64.tar.gz
+[ -f "$archive" ] || fail "no archive $archive"
+mkdir "$work/player"
+tar -C "$work/player" -xzf "$archive"
+rm -rf "$work/build"
+folder=$work/player/HollowMarch-$version-linux-x64
+game=$folder/HollowMarch
+[ -x "$game" ] || fail "no executable in the package"
+grep -q '"includedFrameworks"' "$folder/HollowMarch.runtimeconfig.json" || fail "the package is not self-contained"
+for f in hollowmarch.desktop install-desktop-entry.sh icons/hollowmarch-48.png libSDL2-2.0.so.0 libopenal.so Assets/settings.json; do
+    [ -e "$folder/$f" ] || fail "the package lacks $f"
+done
+cd "$work"
+# Nothing from the SDK: the package's own runtime only.
+unset DOTNET_ROOT MSBuildSDKsPath MSBuildExtensionsPath
+
+out=$("$game" --version) || fail "--version exited $?"
+[ "$out" = "HollowMarch $version" ] || fail "--version printed '$out'"
+
+data=$work/data-boot
+"$game" --headless --frames 300 --data-dir "$data" > "$work/boot.txt" 2>&1 || { cat "$work/boot.txt"; fail "headless boot exited $?"; }
+for f in log.txt profiles.dat sound.dat; do [ -s "$data/$f" ] || fail "headless boot wrote no $f"; done
+case "$(head -1 "$data/log.txt")" in "HollowMarch $version on "*) ;; *) fail "log.txt does not start with the version line";; esac
+echo "package check: headless boot of 300 frames wrote $(cd "$data" && ls | tr '\n' ' ')"
+
+data=$work/data-race
+"$game" --headless --race 0 --autoplay --frames 4000 --data-dir "$data" > "$work/race.txt" 2>&1 || { cat "$work/race.txt"; fail "headless race exited $?"; }
+grep -q "Eliminated.ID: " "$work/race.txt" || { cat "$work/race.txt"; fail "the autoplayed race on course 0 did not finish"; }
+echo "package check: autoplayed race on course 0 finished ($(grep "Eliminated.ID: " "$work/race.txt"))"
+
+if [ -n "${DISPLAY:-}" ]; then
+    data=$work/data-window
+    "$game" --frames 200 --screenshot "$work/menu.png" --data-dir "$data" > "$work/window.txt" 2> "$work/window-errors.txt" \
+        || { cat "$work/window.txt" "$work/window-errors.txt"; fail "windowed boot exited $?"; }
+    [ -s "$work/menu.png" ] || fail "the windowed boot saved no screenshot"
+    [ ! -s "$work/window-errors.txt" ] || { cat "$work/window-errors.txt"; fail "the windowed boot wrote to stderr"; }
+    ! grep -q "ALSA lib" "$work/window.txt" || fail "ALSA's own lines reached the console"
+    echo "package check: windowed boot of 200 frames saved a $(du -k "$work/menu.png" | cut -f1) KB screenshot, console:"
+    sed 's/^/    /' "$work/window.txt" | grep -v "Desktop: frame " || true
+else
+    echo "package check: no DISPLAY, windowed boot skipped"
+fi
+echo "package check: OK"
