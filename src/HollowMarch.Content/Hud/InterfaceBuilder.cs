@@ -41,7 +41,7 @@ public static class InterfaceBuilder
 
         // Top bar: stage circles either side of the progress gauge, and the score.
         var top = UiBuild.Node(s, "PivotTop", root.transform, new Vector3(0, 4.45f, 0), HudLayer);
-        hud.pivotTop = Sliding(top, new Vector3(0, 4.45f, 0), new Vector3(0, 6.6f, 0));
+        hud.pivotTop = Sliding(top, new Vector3(0, 4.45f, 0), new Vector3(0, 6.6f, 0), TopEdge);
         UiBuild.Sprite(s, "Bar", top.transform, new Vector3(-0.35f, 0, 0.05f), new Vector2(5.2f, 0.78f), UiArt.RoundedRect(5.2f, 0.78f, 0.39f, Color.White, Color.White), BarTint, 10);
         hud.srLeftLevelCircleBase = UiBuild.Sprite(s, "LeftCircle", top.transform, new Vector3(-2.55f, 0, 0), new Vector2(0.7f, 0.7f), Circle(), Color.White, 12);
         hud.txtLevelCurrent = UiBuild.Text(s, "LevelCurrent", top.transform, new Vector3(-2.55f, 0.02f, -0.02f), "1", 0.42f, Color.White, 14);
@@ -77,7 +77,8 @@ public static class InterfaceBuilder
 
         // Rank column: anchors for ranks 0..4; slots glide between them.
         var column = UiBuild.Node(s, "PivotRealtimePos", root.transform, new Vector3(-2.6f, 3.45f, 0), HudLayer);
-        hud.pivotRealtimePos = Sliding(column, new Vector3(-2.6f, 3.45f, 0), new Vector3(-5.6f, 3.45f, 0));
+        // Hidden, the slots' right ends (2 units right of the column) stay clear of the 3:4 view's edge at -3.84.
+        hud.pivotRealtimePos = Sliding(column, new Vector3(-2.6f, 3.45f, 0), new Vector3(-6.4f, 3.45f, 0), TopEdge);
         hud.realtimeSlotPositions = new Transform[AnchorCount];
         for (int i = 0; i < AnchorCount; i++)
             hud.realtimeSlotPositions[i] = UiBuild.Node(s, "Anchor_" + i, column.transform, new Vector3(0, 0.45f - i * SlotSpacing, 0), HudLayer).transform;
@@ -100,13 +101,17 @@ public static class InterfaceBuilder
         return root;
     }
 
-    private static clMenuPositionComponent Sliding(GameObject go, Vector3 showing, Vector3 hidden)
+    /// <summary>The top bar and the rank column keep their distance to the top of a tall view.</summary>
+    private static readonly Vector2 TopEdge = new(0, 1);
+
+    private static clMenuPositionComponent Sliding(GameObject go, Vector3 showing, Vector3 hidden, Vector2 anchor)
     {
         go.AddComponent<clSpring2D>();
         var p = go.AddComponent<clMenuPositionComponent>();
         p.showingPosition = showing;
         p.hiddenPosition = hidden;
         p.isHidding = true;
+        p.viewAnchor = anchor;
         return p;
     }
 
