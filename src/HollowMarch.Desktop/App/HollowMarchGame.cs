@@ -42,8 +42,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private Point _windowedSize;
     private readonly bool _drawOffscreen;
-    private RenderTarget2D? _target;
-    private SpriteBatch? _blit;
+    private ViewportPresenter? _presenter;
 
     /// <param name="drawOffscreen">Draw into a texture of the window's size: SDL's offscreen driver keeps the
     /// surface of the window's first size, so reading back a resized back buffer would lose rows.</param>
@@ -101,6 +100,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         GraphicsReady = true;
         _world = new WorldRenderer(GraphicsDevice);
         _gui = new GuiRenderer(GraphicsDevice, _world.Textures, _world.Fonts);
+        _presenter = new ViewportPresenter(GraphicsDevice);
         _session = _options.Gallery != null ? Gallery.Galleries.Create(_options.Gallery) : GameSession.Boot(_options);
         _audio = AudioOutput.TryStart(_session.Scene.Audio);
         AlsaMessages.Report("while opening the sound device");
@@ -116,10 +116,12 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         HandleFullScreen();
         var pp = GraphicsDevice.PresentationParameters;
-        Screen.Width = pp.BackBufferWidth;
-        Screen.Height = pp.BackBufferHeight;
+        // The game sees only the viewport: cameras, GUI and input all work in its pixels.
+        var viewport = _presenter!.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        Screen.Width = viewport.Width;
+        Screen.Height = viewport.Height;
         Screen.FullScreen = _graphics.IsFullScreen;
-        _input.Feed(session.Scene.Input, Window, pp.BackBufferWidth, pp.BackBufferHeight, IsActive);
+        _input.Feed(session.Scene.Input, Window, pp.BackBufferWidth, pp.BackBufferHeight, viewport, IsActive);
         _benchRacing = RaceBench.Racing;
         _benchInRace = RaceBench.InRace || RaceBench.ResultsShown;
         long simStart = Stopwatch.GetTimestamp();
@@ -134,13 +136,13 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     {
         var session = _session!;
         var pp = GraphicsDevice.PresentationParameters;
-        var target = _drawOffscreen ? Target(pp.BackBufferWidth, pp.BackBufferHeight) : null;
-        GraphicsDevice.SetRenderTarget(target);
-        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        var presenter = _presenter!;
         long drawStart = Stopwatch.GetTimestamp();
+        presenter.BeginScene();
         _world!.Draw(session.Scene);
         session.RunGui();
         _gui!.Draw(session.Scene.Gui.Commands);
+        var target = presenter.Compose(session.Scene, pp.BackBufferWidth, pp.BackBufferHeight, _drawOffscreen);
         double drawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         session.EndFrame();
         _frameOpen = false;
@@ -150,25 +152,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _bench?.Record(_benchInRace, _benchRacing && RaceBench.Racing, _simSeconds, drawSeconds, allocated);
         if (_stats.Frames == 1) FrameStats.LogFirstFrame();
         if ((_options.Frames is int n && _stats.Frames >= n) || (_options.Frames == null && _bench is { RaceOver: true })) Finish(target);
-        if (target != null) Blit(target);
+        if (target != null) presenter.Present(target);
         base.Draw(gameTime);
-    }
-
-    private RenderTarget2D Target(int width, int height)
-    {
-        if (_target != null && _target.Width == width && _target.Height == height) return _target;
-        _target?.Dispose();
-        _target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24);
-        return _target;
-    }
-
-    private void Blit(RenderTarget2D target)
-    {
-        GraphicsDevice.SetRenderTarget(null);
-        _blit ??= new SpriteBatch(GraphicsDevice);
-        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque);
-        _blit.Draw(target, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
-        _blit.End();
     }
 
     /// <summary>A frame simulated but not drawn (minimised window) still collects its GUI and destroys.</summary>
@@ -243,11 +228,11 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
             _audio = null;
             AlsaMessages.Report("while the game ran");
             _session?.Dispose();
+            if (_session is GameSession { Summary.Failed: true }) ExitCode = ExitCodes.Failed;
             _session = null;
             _world?.Dispose();
             _gui?.Dispose();
-            _target?.Dispose();
-            _blit?.Dispose();
+            _presenter?.Dispose();
         }
         base.Dispose(disposing);
     }
