@@ -16,7 +16,8 @@ public static class InterfaceBuilder
     private const int AnchorCount = 5;
     private const float SlotSpacing = 0.62f;
 
-    private static readonly Color BarTint = new(0.1f, 0.14f, 0.24f, 0.55f);
+    // Nearly opaque: the score and stage numbers stay readable over bright sky and dark trees alike.
+    private static readonly Color BarTint = new(0.1f, 0.14f, 0.24f, 0.9f);
     private static readonly Color GaugeFill = new(0.45f, 0.9f, 0.3f);
 
     public static void Register()
@@ -61,15 +62,16 @@ public static class InterfaceBuilder
         hud.txtPoints.outlineColor = new Color(0.1f, 0.14f, 0.24f);
         hud.txtPoints.outlineWidth = 0.04f;
 
-        // Countdown in the middle of the screen.
-        var countdown = UiBuild.Node(s, "Countdown", root.transform, new Vector3(0, 1.3f, 0), HudLayer);
+        // Countdown in the upper part of the screen, with the race caption over it: the start line and the
+        // runners sit around the middle, below both.
+        var countdown = UiBuild.Node(s, "Countdown", root.transform, new Vector3(0, 2.55f, 0), HudLayer);
         hud.countdownPivot = countdown;
-        hud.srCountDownBase = UiBuild.Sprite(s, "CountdownBase", countdown.transform, Vector3.Zero, new Vector2(2.3f, 2.3f), Circle(), Color.White, 20);
-        UiBuild.Sprite(s, "CountdownRing", countdown.transform, new Vector3(0, 0, 0.01f), new Vector2(2.55f, 2.55f), Circle(), new Color(1, 1, 1, 0.85f), 19);
-        hud.txtCountdownNumber = UiBuild.Text(s, "CountdownNumber", countdown.transform, new Vector3(0, 0.05f, -0.02f), "3", 1.25f, Color.White, 22);
+        hud.srCountDownBase = UiBuild.Sprite(s, "CountdownBase", countdown.transform, Vector3.Zero, new Vector2(1.9f, 1.9f), Circle(), Color.White, 20);
+        UiBuild.Sprite(s, "CountdownRing", countdown.transform, new Vector3(0, 0, 0.01f), new Vector2(2.1f, 2.1f), Circle(), new Color(1, 1, 1, 0.85f), 19);
+        hud.txtCountdownNumber = UiBuild.Text(s, "CountdownNumber", countdown.transform, new Vector3(0, 0.05f, -0.02f), "3", 1.05f, Color.White, 22);
         hud.txtCountdownNumber.outlineColor = new Color(0.1f, 0.14f, 0.24f, 0.8f);
         hud.txtCountdownNumber.outlineWidth = 0.05f;
-        hud.txtCountDownRaceDesc = UiBuild.Text(s, "RaceCaption", countdown.transform, new Vector3(0, -1.65f, -0.02f), "Race 1/3", 0.55f, Color.White, 22);
+        hud.txtCountDownRaceDesc = UiBuild.Text(s, "RaceCaption", countdown.transform, new Vector3(0, 1.4f, -0.02f), "Race 1/3", 0.5f, Color.White, 22);
         hud.txtCountDownRaceDesc.outlineColor = new Color(0.1f, 0.14f, 0.24f);
         hud.txtCountDownRaceDesc.outlineWidth = 0.05f;
 

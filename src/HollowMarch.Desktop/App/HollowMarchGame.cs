@@ -298,6 +298,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
             _audio = null;
             AlsaMessages.Report("while the game ran");
             _session?.Dispose();
+            if (_session is GameSession { Summary.Failed: true }) ExitCode = ExitCodes.Failed;
             _session = null;
             _world?.Dispose();
             _gui?.Dispose();
