@@ -42,14 +42,8 @@ public sealed class GameHost : IDisposable
         // Saves cut short between write and rename leave "name.tmp" behind.
         foreach (var stale in DataFile.RemoveStaleTemps(DataFolder.Path)) Log.Write("DataFolder -> removed the unfinished save " + stale);
         GameContent.RegisterAll();
-        Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"));
-        if (options.Seed is int seed)
-        {
-            HollowMarch.Engine.Random.InitState(seed);
-            // The league's shuffles reseed from a clock; a seeded run pins that clock so it repeats.
-            long tick = seed;
-            clAuxFunctions.pClockTicks = () => tick += 10_000_019;
-        }
+        Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"), clSettingRules.cRULES);
+        if (options.Seed is int seed) Reseed(seed);
         else clAuxFunctions.pClockTicks = static () => DateTime.Now.Ticks;
         var scene = new Scene();
         Scene.Current = scene;
@@ -58,6 +52,17 @@ public sealed class GameHost : IDisposable
         clGameData.pLocalization.pCountry = options.Country;
         clGameData.pLocalization.pLanguage = options.Language;
         return new GameHost(scene);
+    }
+
+    /// <summary>
+    /// Seeds the shared random generator and pins the clock the game's shuffles reseed from, so what follows
+    /// repeats whatever ran before. A race launched right after this replays exactly for the same seed.
+    /// </summary>
+    public static void Reseed(int seed)
+    {
+        HollowMarch.Engine.Random.InitState(seed);
+        long tick = seed;
+        clAuxFunctions.pClockTicks = () => tick += 10_000_019;
     }
 
     /// <summary>Simulation of one frame up to late update.</summary>

@@ -15,6 +15,7 @@ public sealed class CourseLevelTests : BootedGameTest
 {
     private const float cROAD_SPEED = 3.5f;
     private static readonly Vector3 cPLAYER_START = new(-2f, 0f, 0f);
+    private static readonly int[] sDirections = [1, 2];
     private readonly List<string> _log = [];
 
     public CourseLevelTests() : base("hm-course", 3) => Log.Line += _log.Add;
@@ -68,7 +69,7 @@ public sealed class CourseLevelTests : BootedGameTest
             foreach (var cp in row)
             {
                 Assert.Equal(0f, cp.pPosition.Y);
-                Assert.Contains(cp.pDirection, new[] { 1, 2 });
+                Assert.Contains(cp.pDirection, sDirections);
                 AssertOver(cp.pPosition with { Y = 20f }, "Road", "checkpoint", 40f);
             }
         }
@@ -78,7 +79,7 @@ public sealed class CourseLevelTests : BootedGameTest
         foreach (var s in clGameData.pSpawnpoints)
         {
             AssertOver(s.pPosition, "Ground", "spawn point");
-            Assert.Contains(s.pDirection, new[] { 1, 2 });
+            Assert.Contains(s.pDirection, sDirections);
         }
 
         // Vehicle points sit 0.11 above the road surface.

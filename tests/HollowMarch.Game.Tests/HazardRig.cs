@@ -19,6 +19,8 @@ internal sealed class HazardRig : IDisposable
     public HazardRig()
     {
         Scene.Current = Scene;
+        // Managers left registered by an earlier scene (a playfield's effect pool) must not serve this one.
+        clGameRefs.mClear();
         _warmUpDone = clMonoBase.pWarmUpDone;
         clMonoBase.pWarmUpDone = true;
     }

@@ -8,8 +8,6 @@ namespace HollowMarch.Game.Tests;
 public sealed class UiSwipeTests : IDisposable
 {
     private const float Dt = 1f / 60f;
-    /// <summary>The menu camera shows 100 pixels per world unit on a 1024-pixel-high screen.</summary>
-    private const float PixelsPerUnit = 100f;
 
     private readonly UiScene _ui = new();
 

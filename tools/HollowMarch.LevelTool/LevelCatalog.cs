@@ -1,3 +1,4 @@
+using System.Globalization;
 using HollowMarch.Game;
 
 namespace HollowMarch.LevelTool;
@@ -72,7 +73,7 @@ internal static class LevelCatalog
     private static string[] Numbered(string prefix, int count)
     {
         var a = new string[count];
-        for (var i = 0; i < count; i++) a[i] = prefix + i.ToString("00");
+        for (var i = 0; i < count; i++) a[i] = prefix + i.ToString("00", CultureInfo.InvariantCulture);
         return a;
     }
 }

@@ -9,7 +9,8 @@ internal static class Program
         "usage: HollowMarch.LevelTool build <sourcesDir> <out.bytes>\n" +
         "       HollowMarch.LevelTool validate <sourcesDir>\n" +
         "       HollowMarch.LevelTool dump <file.bytes> <outDir>\n" +
-        "       HollowMarch.LevelTool routes <outDir> [level ...]";
+        "       HollowMarch.LevelTool routes <outDir> [level ...]\n" +
+        "       HollowMarch.LevelTool " + SweepCommand.Usage;
 
     private static int Main(string[] args)
     {
@@ -29,6 +30,8 @@ internal static class Program
             case "validate" when args.Length == 2: return ValidateCommand(args[1], stdout, stderr);
             case "dump" when args.Length == 3: return DumpCommand(args[1], args[2], stdout, stderr);
             case "routes" when args.Length >= 2: return RoutesCommand.Run(args[1], args[2..], stdout, stderr);
+            case "sweep": return SweepCommand.Run(args[1..], stdout, stderr);
+            case SweepCommand.cWORKER: return SweepCommand.Worker(args[1..], stdout, stderr);
             default:
                 stderr.WriteLine(Usage);
                 return 2;

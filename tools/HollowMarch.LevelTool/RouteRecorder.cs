@@ -28,8 +28,10 @@ internal sealed class RouteRecorder : IDisposable
     /// <summary>Longest race a recording may take, seconds of game time.</summary>
     private const float cRUN_LIMIT = 240f;
     private const int cRECORDER_ID = 1;
+    /// <summary>Every run starts from this seed, so a route depends only on the course and its lane.</summary>
+    private const int cSEED = 1;
 
-    private GameHost _host;
+    private readonly GameHost _host;
     private readonly string _dataDir;
     private readonly int _surfaceMask = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD, clGameDefs.cLAYERMASK_GROUND);
 
@@ -39,13 +41,10 @@ internal sealed class RouteRecorder : IDisposable
         _host = Boot(_dataDir);
     }
 
-    /// <summary>
-    /// A fresh game for every run: a course built into pools that earlier courses used lays its colliders out
-    /// in another order, and the runner's path would then depend on what was recorded before it.
-    /// </summary>
+    /// <summary>One game for every run: each run reseeds, and the physics answers do not depend on the pools' history.</summary>
     private static GameHost Boot(string aDataDir)
     {
-        var host = GameHost.Boot(new GameHostOptions { DataDir = aDataDir, LogToConsole = false, LogToFile = false, Seed = 1 });
+        var host = GameHost.Boot(new GameHostOptions { DataDir = aDataDir, LogToConsole = false, LogToFile = false, Seed = cSEED });
         if (!host.StepUntil(() => clGameRefs.pLoader == null && clMonoBase.pWarmUpDone, 1200))
             throw new InvalidOperationException("the game did not finish booting");
         return host;
@@ -63,8 +62,7 @@ internal sealed class RouteRecorder : IDisposable
 
     private RecordedRoute RecordLane(int aLevel, float aLane)
     {
-        _host.Dispose();
-        _host = Boot(_dataDir);
+        GameHost.Reseed(cSEED);
         var engine = RaceLauncher.StartStage(aLevel) ?? throw new InvalidOperationException("no race engine");
         try
         {

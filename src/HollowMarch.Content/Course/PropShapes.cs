@@ -54,6 +54,9 @@ internal static class PropShapes
     }
 
     /// <summary>A chunky round-topped tree: a square trunk and a faceted crown.</summary>
+    /// <summary>Widest radius of the tree's crown and the height of its top, world units.</summary>
+    public const float TreeRadius = 1.25f, TreeHeight = 2.75f;
+
     public static Part[] Tree()
     {
         var wood = new MeshBuilder();

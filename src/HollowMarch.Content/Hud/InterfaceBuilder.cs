@@ -16,7 +16,8 @@ public static class InterfaceBuilder
     private const int AnchorCount = 5;
     private const float SlotSpacing = 0.62f;
 
-    private static readonly Color BarTint = new(0.1f, 0.14f, 0.24f, 0.55f);
+    // Nearly opaque: the score and stage numbers stay readable over bright sky and dark trees alike.
+    private static readonly Color BarTint = new(0.1f, 0.14f, 0.24f, 0.9f);
     private static readonly Color GaugeFill = new(0.45f, 0.9f, 0.3f);
 
     public static void Register()
@@ -40,7 +41,7 @@ public static class InterfaceBuilder
 
         // Top bar: stage circles either side of the progress gauge, and the score.
         var top = UiBuild.Node(s, "PivotTop", root.transform, new Vector3(0, 4.45f, 0), HudLayer);
-        hud.pivotTop = Sliding(top, new Vector3(0, 4.45f, 0), new Vector3(0, 6.6f, 0));
+        hud.pivotTop = Sliding(top, new Vector3(0, 4.45f, 0), new Vector3(0, 6.6f, 0), TopEdge);
         UiBuild.Sprite(s, "Bar", top.transform, new Vector3(-0.35f, 0, 0.05f), new Vector2(5.2f, 0.78f), UiArt.RoundedRect(5.2f, 0.78f, 0.39f, Color.White, Color.White), BarTint, 10);
         hud.srLeftLevelCircleBase = UiBuild.Sprite(s, "LeftCircle", top.transform, new Vector3(-2.55f, 0, 0), new Vector2(0.7f, 0.7f), Circle(), Color.White, 12);
         hud.txtLevelCurrent = UiBuild.Text(s, "LevelCurrent", top.transform, new Vector3(-2.55f, 0.02f, -0.02f), "1", 0.42f, Color.White, 14);
@@ -61,21 +62,23 @@ public static class InterfaceBuilder
         hud.txtPoints.outlineColor = new Color(0.1f, 0.14f, 0.24f);
         hud.txtPoints.outlineWidth = 0.04f;
 
-        // Countdown in the middle of the screen.
-        var countdown = UiBuild.Node(s, "Countdown", root.transform, new Vector3(0, 1.3f, 0), HudLayer);
+        // Countdown in the upper part of the screen, with the race caption over it: the start line and the
+        // runners sit around the middle, below both.
+        var countdown = UiBuild.Node(s, "Countdown", root.transform, new Vector3(0, 2.55f, 0), HudLayer);
         hud.countdownPivot = countdown;
-        hud.srCountDownBase = UiBuild.Sprite(s, "CountdownBase", countdown.transform, Vector3.Zero, new Vector2(2.3f, 2.3f), Circle(), Color.White, 20);
-        UiBuild.Sprite(s, "CountdownRing", countdown.transform, new Vector3(0, 0, 0.01f), new Vector2(2.55f, 2.55f), Circle(), new Color(1, 1, 1, 0.85f), 19);
-        hud.txtCountdownNumber = UiBuild.Text(s, "CountdownNumber", countdown.transform, new Vector3(0, 0.05f, -0.02f), "3", 1.25f, Color.White, 22);
+        hud.srCountDownBase = UiBuild.Sprite(s, "CountdownBase", countdown.transform, Vector3.Zero, new Vector2(1.9f, 1.9f), Circle(), Color.White, 20);
+        UiBuild.Sprite(s, "CountdownRing", countdown.transform, new Vector3(0, 0, 0.01f), new Vector2(2.1f, 2.1f), Circle(), new Color(1, 1, 1, 0.85f), 19);
+        hud.txtCountdownNumber = UiBuild.Text(s, "CountdownNumber", countdown.transform, new Vector3(0, 0.05f, -0.02f), "3", 1.05f, Color.White, 22);
         hud.txtCountdownNumber.outlineColor = new Color(0.1f, 0.14f, 0.24f, 0.8f);
         hud.txtCountdownNumber.outlineWidth = 0.05f;
-        hud.txtCountDownRaceDesc = UiBuild.Text(s, "RaceCaption", countdown.transform, new Vector3(0, -1.65f, -0.02f), "Race 1/3", 0.55f, Color.White, 22);
+        hud.txtCountDownRaceDesc = UiBuild.Text(s, "RaceCaption", countdown.transform, new Vector3(0, 1.4f, -0.02f), "Race 1/3", 0.5f, Color.White, 22);
         hud.txtCountDownRaceDesc.outlineColor = new Color(0.1f, 0.14f, 0.24f);
         hud.txtCountDownRaceDesc.outlineWidth = 0.05f;
 
         // Rank column: anchors for ranks 0..4; slots glide between them.
         var column = UiBuild.Node(s, "PivotRealtimePos", root.transform, new Vector3(-2.6f, 3.45f, 0), HudLayer);
-        hud.pivotRealtimePos = Sliding(column, new Vector3(-2.6f, 3.45f, 0), new Vector3(-5.6f, 3.45f, 0));
+        // Hidden, the slots' right ends (2 units right of the column) stay clear of the 3:4 view's edge at -3.84.
+        hud.pivotRealtimePos = Sliding(column, new Vector3(-2.6f, 3.45f, 0), new Vector3(-6.4f, 3.45f, 0), TopEdge);
         hud.realtimeSlotPositions = new Transform[AnchorCount];
         for (int i = 0; i < AnchorCount; i++)
             hud.realtimeSlotPositions[i] = UiBuild.Node(s, "Anchor_" + i, column.transform, new Vector3(0, 0.45f - i * SlotSpacing, 0), HudLayer).transform;
@@ -98,13 +101,17 @@ public static class InterfaceBuilder
         return root;
     }
 
-    private static clMenuPositionComponent Sliding(GameObject go, Vector3 showing, Vector3 hidden)
+    /// <summary>The top bar and the rank column keep their distance to the top of a tall view.</summary>
+    private static readonly Vector2 TopEdge = new(0, 1);
+
+    private static clMenuPositionComponent Sliding(GameObject go, Vector3 showing, Vector3 hidden, Vector2 anchor)
     {
         go.AddComponent<clSpring2D>();
         var p = go.AddComponent<clMenuPositionComponent>();
         p.showingPosition = showing;
         p.hiddenPosition = hidden;
         p.isHidding = true;
+        p.viewAnchor = anchor;
         return p;
     }
 

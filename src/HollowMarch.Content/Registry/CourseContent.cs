@@ -85,7 +85,8 @@ internal static class CourseContent
     {
         Prop(clPropDefs.cPROP_STARTLINE, PropShapes.StartLine, null);
         Prop(clPropDefs.cPROP_ROADLINE, PropShapes.RoadLine, null);
-        Prop(clPropDefs.cPROP_TREE_01, PropShapes.Tree, [new(new Vector3(0, 1.0f, 0), new Vector3(0.9f, 2.0f, 0.9f))]);
+        // Trees are the only props tall enough to hide a runner: they turn see-through while they do.
+        Prop(clPropDefs.cPROP_TREE_01, PropShapes.Tree, [new(new Vector3(0, 1.0f, 0), new Vector3(0.9f, 2.0f, 0.9f))], seeThrough: (PropShapes.TreeRadius, PropShapes.TreeHeight));
         Prop(clPropDefs.cPROP_DIVISION_01, () => PropShapes.Division(2f), [Barrier(2f)]);
         Prop(clPropDefs.cPROP_DIVISION_02, () => PropShapes.Division(4f), [Barrier(4f)]);
         Prop(clPropDefs.cPROP_DIVISION_03, () => PropShapes.Division(6f), [Barrier(6f)]);
@@ -98,8 +99,11 @@ internal static class CourseContent
 
     private static CourseColliders.Box Barrier(float length) => new(new Vector3(0, 0.45f, 0), new Vector3(length, 0.9f, 0.9f));
 
-    /// <summary>A prop resource; <paramref name="solids"/> are the boxes a runner bumps into (none for flat decoration).</summary>
-    private static void Prop(int id, Func<PropShapes.Part[]> shape, CourseColliders.Box[]? solids)
+    /// <summary>
+    /// A prop resource; <paramref name="solids"/> are the boxes a runner bumps into (none for flat decoration), and
+    /// <paramref name="seeThrough"/> the column (radius, height) over which a tall prop fades while it hides a runner.
+    /// </summary>
+    private static void Prop(int id, Func<PropShapes.Part[]> shape, CourseColliders.Box[]? solids, (float Radius, float Height)? seeThrough = null)
     {
         var name = clPropDefs.cTYPES_DEF[id].pName;
         Resources.RegisterPrefab(clPropDefs.cASSET_PATH + name, s =>
@@ -109,6 +113,13 @@ internal static class CourseContent
             go.AddComponent<clProp>();
             foreach (var p in PropShapes.Get(name, shape)) AddPart(go, p.Name, p.Mesh, p.Material);
             if (solid) CourseColliders.Solids(go, solids!);
+            if (seeThrough is { } size)
+            {
+                var fade = go.AddComponent<clSeeThrough>();
+                fade.pRenderers = [.. go.GetComponentsInChildren<MeshRenderer>(true)];
+                fade.pRadius = size.Radius;
+                fade.pHeight = size.Height;
+            }
             return go;
         });
     }

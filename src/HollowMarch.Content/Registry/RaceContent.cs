@@ -11,6 +11,8 @@ internal static class RaceContent
         {
             var go = new GameObject(clGameDefs.cTEMPLATE_ENGINE_NAME, s);
             go.AddComponent<clEngine>();
+            go.AddComponent<clSeeThroughFader>();
+            go.AddComponent<clRankStack>();
             return go;
         });
 }

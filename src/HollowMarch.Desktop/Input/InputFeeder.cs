@@ -8,7 +8,8 @@ namespace HollowMarch.Desktop.Input;
 
 /// <summary>
 /// Copies the window's mouse, keyboard and touch state into the scene's input once per frame,
-/// turning window coordinates (origin top-left) into back-buffer pixels from the bottom-left.
+/// turning window coordinates (origin top-left) into viewport pixels from the viewport's bottom-left, so a
+/// click lands where the game drew the thing under it.
 /// </summary>
 internal sealed class InputFeeder
 {
@@ -29,7 +30,7 @@ internal sealed class InputFeeder
     /// <summary>False while something else (the autoplay driver) writes the mouse and touches.</summary>
     public bool FeedPointer { get; set; } = true;
 
-    public void Feed(InputState input, GameWindow window, int bufferWidth, int bufferHeight, bool active)
+    public void Feed(InputState input, GameWindow window, int bufferWidth, int bufferHeight, Rectangle viewport, bool active)
     {
         var client = window.ClientBounds;
         float sx = client.Width > 0 ? (float)bufferWidth / client.Width : 1f;
@@ -42,12 +43,16 @@ internal sealed class InputFeeder
 
         var mouse = Mouse.GetState(window);
         bool held = active && mouse.LeftButton == ButtonState.Pressed;
-        input.FeedMouse(new NVector2(mouse.X * sx, bufferHeight - mouse.Y * sy), held);
+        input.FeedMouse(ToViewport(new NVector2(mouse.X * sx, mouse.Y * sy), viewport), held);
 
-        FeedTouches(input, bufferWidth, bufferHeight);
+        FeedTouches(input, bufferWidth, bufferHeight, viewport);
     }
 
-    private void FeedTouches(InputState input, int bufferWidth, int bufferHeight)
+    /// <summary>Back-buffer pixels from the top-left to viewport pixels from the viewport's bottom-left.</summary>
+    public static NVector2 ToViewport(NVector2 buffer, Rectangle viewport)
+        => new(buffer.X - viewport.X, viewport.Y + viewport.Height - buffer.Y);
+
+    private void FeedTouches(InputState input, int bufferWidth, int bufferHeight, Rectangle viewport)
     {
         if (!TouchPanel.GetCapabilities().IsConnected) { input.ClearTouches(); return; }
         TouchPanel.DisplayWidth = bufferWidth;
@@ -58,7 +63,7 @@ internal sealed class InputFeeder
         {
             if (n == _fingers.Length) break;
             if (t.State is TouchLocationState.Released or TouchLocationState.Invalid) continue;
-            _fingers[n++] = (t.Id, new NVector2(t.Position.X, bufferHeight - t.Position.Y));
+            _fingers[n++] = (t.Id, ToViewport(new NVector2(t.Position.X, t.Position.Y), viewport));
         }
         if (n == 0) input.ClearTouches();
         else input.FeedTouches(_fingers.AsSpan(0, n));

@@ -316,7 +316,12 @@ public sealed class Animator : Component
             for (int i = 0; i < n; i++)
                 if (mask[i] && _scratch[i].set) _pose[i] = _scratch[i];
         }
-        for (int i = 0; i < n; i++)
+        WritePose();
+    }
+
+    private void WritePose()
+    {
+        for (int i = 0; i < _pose.Length; i++)
         {
             var b = _bones[i];
             if (b == null) continue;

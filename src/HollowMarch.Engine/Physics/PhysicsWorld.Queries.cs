@@ -53,7 +53,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Fills <paramref name="results"/> with colliders on <paramref name="layerMask"/> whose shape touches the sphere
-    /// and returns how many; stops when the buffer is full. Entries past the count are left as they were.
+    /// and returns how many, in the world's stable order (see <see cref="StableOrder"/>); when more touch than the
+    /// buffer holds, the first ones in that order are kept. The answer therefore does not depend on the order the
+    /// colliders were created or pooled in. Entries past the count are left as they were.
     /// </summary>
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = Layers.Everything,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
@@ -63,7 +65,7 @@ public sealed partial class PhysicsWorld
         SyncMoved();
         var v = new OverlapSphereVisitor(new Sphere(center, radius), results, layerMask, HitsTriggers(queryTriggerInteraction));
         var e = new Vector3(radius);
-        for (int layers = layerMask & _usedLayers; layers != 0 && !v.Full; layers &= layers - 1)
+        for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
             _trees[BitOperations.TrailingZeroCount(layers)]!.Query(center - e, center + e, ref v);
         return v.Count;
     }
@@ -102,7 +104,8 @@ public sealed partial class PhysicsWorld
         {
             if (!Passes(c, _mask, _triggers)) return maxT;
             if (!Narrowphase.Raycast(c, _origin, _dir, maxT, out float t, out var n)) return maxT;
-            if (Best != null && !(t < BestT)) return maxT;
+            // Two shapes hit at the same distance: the stable order decides, not which tree node came first.
+            if (Best != null && (t > BestT || (t == BestT && StableOrder(c, Best) >= 0))) return maxT;
             Best = c; BestT = t; BestNormal = n;
             return t;
         }
@@ -126,10 +129,21 @@ public sealed partial class PhysicsWorld
             if (!Passes(c, _mask, _triggers)) return true;
             if (!MatrixMath.AabbOverlap(_sphere.Center - new Vector3(_sphere.Radius), _sphere.Center + new Vector3(_sphere.Radius), c.WorldMin, c.WorldMax)) return true;
             if (!Narrowphase.SphereOverlaps(_sphere, c)) return true;
-            _results[Count++] = c;
-            return !Full;
+            // Kept sorted; a full buffer drops its last entry for one that sorts before it.
+            int i = Count;
+            if (i == _results.Length)
+            {
+                if (StableOrder(c, _results[i - 1]) >= 0) return true;
+                i--;
+            }
+            else Count++;
+            while (i > 0 && StableOrder(c, _results[i - 1]) < 0)
+            {
+                _results[i] = _results[i - 1];
+                i--;
+            }
+            _results[i] = c;
+            return true;
         }
-
-        public readonly bool Full => Count >= _results.Length;
     }
 }

@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld
     private void DeliverEnters()
     {
         if (_enters.Count == 0) return;
+        SortEnters();
         try
         {
             // Handlers may switch colliders off or destroy objects: each delivery re-checks both sides.

@@ -76,10 +76,12 @@ public sealed class Camera : Component
 internal static class TransformMatrixExtensions
 {
     /// <summary>Inverse of position and rotation only: cameras ignore scale.</summary>
+#pragma warning disable IDE1006 // named after the Unity-style worldToLocalMatrix it stands beside
     public static Matrix4x4 worldToLocalMatrixNoScale(this Transform t)
     {
         var m = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
         Matrix4x4.Invert(m, out var inv);
         return inv;
     }
+#pragma warning restore IDE1006
 }

@@ -29,7 +29,9 @@ public sealed class clScreenFader : Component
         public stFadeGUIAlpha pAlpha;
     }
 
+#pragma warning disable IDE1006 // the design names this state class like a struct
     public sealed class stFade
+#pragma warning restore IDE1006
     {
         public bool pEnabled;
         public enFadeState pSate;

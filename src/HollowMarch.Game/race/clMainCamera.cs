@@ -58,6 +58,10 @@ public sealed class clMainCamera : Component
     public stViewSize pViewSize;
     public Camera? pCamera;
     public float pAR;
+    /// <summary>The orthographic size the scene gave the camera, before the aspect rules.</summary>
+    public float pSceneSize;
+    /// <summary>Aspect the size was last decided for; a resized window decides again.</summary>
+    public float pDecidedAspect;
     /// <summary>What the camera looks at; handed over by the player.</summary>
     public GameObject? CameraGoalLookAt;
     /// <summary>Where the camera moves to; handed over by the player.</summary>
@@ -68,16 +72,13 @@ public sealed class clMainCamera : Component
         Time.targetFrameRate = clGameDefs.cTARGET_FRAME_RATE;
         pTransform = transform;
         pCamera = GetComponent<Camera>();
+        pSceneSize = pCamera?.orthographicSize ?? 0f;
         clGameRefs.pMainCamera = new clGenericHolder<clMainCamera>(gameObject);
     }
 
     protected override void Start()
     {
-        if (pCamera != null)
-        {
-            pCamera.orthographicSize = mOrthographicSizeFor(pCamera.aspect, pCamera.orthographicSize);
-            pViewSize.mSetCurrent(pCamera.orthographicSize, pCamera.aspect);
-        }
+        mFitToAspect();
         pMove.pSpeed = cMOVE_SPEED_FLYBY;
         pPrgCtrl = enPrgCtrl.Idle;
         pEnabled = true;
@@ -98,8 +99,17 @@ public sealed class clMainCamera : Component
         return size;
     }
 
+    private void mFitToAspect()
+    {
+        if (pCamera == null) return;
+        pDecidedAspect = pCamera.aspect;
+        pCamera.orthographicSize = mOrthographicSizeFor(pCamera.aspect, pSceneSize);
+        pViewSize.mSetCurrent(pCamera.orthographicSize, pCamera.aspect);
+    }
+
     protected override void LateUpdate()
     {
+        if (pEnabled && pCamera != null && pCamera.aspect != pDecidedAspect) mFitToAspect();
         if (!pEnabled || pPrgCtrl != enPrgCtrl.Move) return;
         var dt = Time.deltaTime;
         if (pMove.pCtrl == enMoveCtrl.Race)

@@ -51,12 +51,24 @@ public sealed partial class clEnemy_00
         pPrgCtrl = enPrgCtrl.Spawn;
     }
 
-    /// <summary>The runner's feet lie more than <see cref="cDROP_LIMIT"/> under the top surface of road or ground above it.</summary>
+    /// <summary>Offsets a body's width to each side of the runner, units.</summary>
+    private static readonly Vector3[] cBODY_SIDES = [new(0.4f, 0f, 0f), new(-0.4f, 0f, 0f), new(0f, 0f, 0.4f), new(0f, 0f, -0.4f)];
+
+    /// <summary>
+    /// The runner's feet lie more than <see cref="cDROP_LIMIT"/> under the top surface of road or ground above it,
+    /// over its middle and a body's width to every side (walking beside a raised road's edge is not under it).
+    /// </summary>
     private bool mUnderCourse()
     {
         var p = pReal.pTransform.position;
-        return mTopSurface(p, pLayerMask.pRoad | pLayerMask.pGround, out float top) && top > p.Y + cDISTANCE_FROM_GROUND + cDROP_LIMIT;
+        if (!mSurfaceAbove(p, p.Y)) return false;
+        for (int i = 0; i < cBODY_SIDES.Length; i++)
+            if (!mSurfaceAbove(p + cBODY_SIDES[i], p.Y)) return false;
+        return true;
     }
+
+    private bool mSurfaceAbove(Vector3 aAt, float aHeight)
+        => mTopSurface(aAt, pLayerMask.pRoad | pLayerMask.pGround, out float top) && top > aHeight + cDISTANCE_FROM_GROUND + cDROP_LIMIT;
 
     private static bool mTopSurface(Vector3 aAt, int aMask, out float aHeight)
     {

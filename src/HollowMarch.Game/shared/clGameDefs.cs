@@ -18,6 +18,13 @@ public static class clGameDefs
     public const int cSCREEN_VIRTUAL_WIDTH = 768;
     public const int cSCREEN_VIRTUAL_HEIGHT = 1024;
     public const float cASPECT_RATIO = 0.7496617f;
+    /// <summary>
+    /// Narrowest and widest screen (width / height) the menus and the HUD are laid out for: a 9:19.5 phone
+    /// up to the 3:4 design screen. The race camera's size rules cover this range; wider windows get
+    /// bars at the sides, narrower ones bars above and below.
+    /// </summary>
+    public const float cSCREEN_ASPECT_MIN = 9f / 19.5f;
+    public const float cSCREEN_ASPECT_MAX = 0.75f;
     public const int cTARGET_FRAME_RATE = 60;
     public const float cGAME_SPEED_DEFAULT = 2.0f;
     public const int cNUMBER_PRODUCTS = 56;

@@ -5,12 +5,19 @@ namespace HollowMarch.Game;
 
 /// <summary>
 /// Springs a panel between its showing and hidden local positions (x and y sprung, the showing z kept).
-/// With <c>useWorldPosition</c> the x of both positions follows the camera's aspect.
+/// With <c>useWorldPosition</c> the x of both positions follows the camera's view width. Positions are
+/// authored for the 768 × 1024 design view; when the camera sees more than that, the hidden position moves
+/// out by as much, so a hidden panel stays out of sight, and <see cref="viewAnchor"/> keeps the showing
+/// position at its distance from an edge.
 /// </summary>
 public sealed class clMenuPositionComponent : Component
 {
     /// <summary>Aspect the authored positions were laid out for (768 × 1024 portrait).</summary>
     public const float cREFERENCE_ASPECT = 0.7496617f;
+    /// <summary>Half extents of the view the positions are authored for, in menu units.</summary>
+    public static readonly Vector2 cDESIGN_HALF_VIEW = new(clMenuCamera.cDESIGN_HALF_WIDTH, clMenuCamera.cDESIGN_HALF_HEIGHT);
+    /// <summary>View growth below this (menu units) is rounding, not a larger view.</summary>
+    private const float cVIEW_GROWTH_MIN = 1e-3f;
 
     public Camera? pCamera;
     public bool processingSpring;
@@ -30,6 +37,10 @@ public sealed class clMenuPositionComponent : Component
     public bool debugHide;
     /// <summary>Seconds left before the spring starts.</summary>
     public float springDelay;
+    /// <summary>Edge the showing position keeps its distance to when the view is larger than the design: -1, 0 (centre) or 1 per axis.</summary>
+    public Vector2 viewAnchor;
+    /// <summary>Half extents of the camera's view when the working positions were last computed.</summary>
+    public Vector2 pViewSeen;
 
     protected override void Awake()
     {
@@ -52,6 +63,7 @@ public sealed class clMenuPositionComponent : Component
 
     protected override void Update()
     {
+        if (pCamera != null && mViewHalf() != pViewSeen) mFollowView();
         if (processingSpring && mDelayOver() && springComponent != null)
         {
             springComponent.Process();
@@ -134,12 +146,41 @@ public sealed class clMenuPositionComponent : Component
         transform.localPosition = new Vector3(aPosition, showingPosition.Z);
     }
 
+    /// <summary>A resized view: new working positions, and a panel at rest moves to its new place.</summary>
+    private void mFollowView()
+    {
+        var wasShowing = Vector2.Distance(new Vector2(transform.localPosition.X, transform.localPosition.Y), pWorkingShowingPosition)
+            <= Vector2.Distance(new Vector2(transform.localPosition.X, transform.localPosition.Y), pWorkingHiddenPosition);
+        mRecomputeWorkingPositions();
+        if (processingSpring && springComponent != null)
+        {
+            // Keep springing towards the same end, now at its new place.
+            bool toShowing = Vector2.Distance(springComponent.p0, pWorkingShowingPosition) <= Vector2.Distance(springComponent.p0, pWorkingHiddenPosition);
+            springComponent.SetP0(toShowing ? pWorkingShowingPosition : pWorkingHiddenPosition);
+            return;
+        }
+        if (wasShowing) SnapToShowingPosition(); else SnapToHiddenPosition();
+    }
+
+    private Vector2 mViewHalf() => pCamera == null ? cDESIGN_HALF_VIEW
+        : new Vector2(pCamera.orthographicSize * pCamera.aspect, pCamera.orthographicSize);
+
     private void mRecomputeWorkingPositions()
     {
         pOriginalShowingOffset = showingPosition.X;
         pOriginalHiddingOffset = hiddenPosition.X;
-        float k = useWorldPosition && pCamera != null ? pCamera.aspect / cREFERENCE_ASPECT : 1f;
-        pWorkingShowingPosition = new Vector2(pOriginalShowingOffset * k, showingPosition.Y);
-        pWorkingHiddenPosition = new Vector2(pOriginalHiddingOffset * k, hiddenPosition.Y);
+        var view = mViewHalf();
+        pViewSeen = view;
+        // At the design height this is the camera's aspect over the reference aspect.
+        float k = useWorldPosition && pCamera != null ? view.X / (cDESIGN_HALF_VIEW.Y * cREFERENCE_ASPECT) : 1f;
+        var growth = Vector2.Max(Vector2.Zero, view - cDESIGN_HALF_VIEW);
+        if (growth.X < cVIEW_GROWTH_MIN) growth.X = 0f;
+        if (growth.Y < cVIEW_GROWTH_MIN) growth.Y = 0f;
+        // The game camera sees the course, not the design view: only the menu camera's growth counts.
+        if (useGameCamera) growth = Vector2.Zero;
+        var showing = new Vector2(pOriginalShowingOffset * k, showingPosition.Y);
+        var hidden = new Vector2(pOriginalHiddingOffset * k, hiddenPosition.Y);
+        pWorkingShowingPosition = showing + viewAnchor * growth;
+        pWorkingHiddenPosition = hidden + new Vector2(MathF.Sign(hidden.X - showing.X), MathF.Sign(hidden.Y - showing.Y)) * growth;
     }
 }

@@ -32,6 +32,9 @@ public sealed class RaceLauncher : Component
     /// <summary>Why no race started, when the launcher gave up.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>Reseeds the game with this right before the race is created, so the race does not depend on what ran before it.</summary>
+    public int? Seed { get; set; }
+
     /// <summary>
     /// Boots the game and returns once the race engine exists (its set-up runs on the next frames).
     /// Throws when course <paramref name="level"/> is not in the level file.
@@ -43,6 +46,7 @@ public sealed class RaceLauncher : Component
         {
             if (autoplay) AutoplayDriver.Attach(host.Scene);
             var launcher = Attach(host.Scene, level);
+            launcher.Seed = options.Seed;
             if (!host.StepUntil(() => launcher.Engine != null || launcher.Error != null, BootFrames + MenuWaitFrames + 10) || launcher.Engine == null)
                 throw new InvalidOperationException(launcher.Error ?? "the race on course " + level + " did not start (see the log)");
             return host;
@@ -95,6 +99,7 @@ public sealed class RaceLauncher : Component
                 _step = Step.Launch;
                 return;
             case Step.Launch:
+                if (Seed is int seed) GameHost.Reseed(seed);
                 Engine = StartStage(Level, Prepare);
                 if (Engine == null) Error = "the race engine could not be created (see the log)";
                 _step = Step.Done;

@@ -11,17 +11,17 @@ namespace HollowMarch.Content;
 /// <param name="FinishSeconds">Seconds from the end of the countdown to the runner's finish (the player: touching
 /// the goal marker; an AI runner: passing the end of its route); null while it has not finished.</param>
 /// <param name="LowestHeight">Lowest height of the runner's origin during the race (it stands 0.5 under the surface it runs on).</param>
-/// <param name="WentUnderRoad">The runner was seen more than a unit under a road surface directly above it.</param>
+/// <param name="WentUnderRoad">The runner was seen more than a unit under a road surface above it (over its whole body).</param>
 public sealed record RunnerReport(int Id, string Name, bool IsPlayer, int Rank, float? FinishSeconds, bool TouchedGoal, float LowestHeight, bool WentUnderRoad);
 
 /// <summary>One race: the course, the seed it ran with, the frames simulated since its launch and every runner that raced.</summary>
 public sealed record RaceReport(int Course, int? Seed, int Frames, IReadOnlyList<RunnerReport> Runners)
 {
     /// <summary>The JSON object written by <c>--summary</c>; numbers use '.' whatever the culture.</summary>
-    public string ToJson()
+    public string ToJson(bool indented = true)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented }))
         {
             w.WriteStartObject();
             w.WriteNumber("course", Course);
@@ -45,7 +45,26 @@ public sealed record RaceReport(int Course, int? Seed, int Frames, IReadOnlyList
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+        return Encoding.UTF8.GetString(buffer.ToArray()) + (indented ? "\n" : "");
+    }
+
+    /// <summary>Reads back what <see cref="ToJson"/> wrote; runner ids follow their order in the file.</summary>
+    public static RaceReport Parse(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        var runners = new List<RunnerReport>();
+        int id = 0;
+        foreach (var r in root.GetProperty("runners").EnumerateArray())
+        {
+            var finish = r.GetProperty("finishSeconds");
+            runners.Add(new RunnerReport(id++, r.GetProperty("name").GetString() ?? "", r.GetProperty("isPlayer").GetBoolean(),
+                r.GetProperty("rank").GetInt32(), finish.ValueKind == JsonValueKind.Null ? null : finish.GetSingle(),
+                r.GetProperty("touchedGoal").GetBoolean(), r.GetProperty("lowestHeight").GetSingle(), r.GetProperty("wentUnderRoad").GetBoolean()));
+        }
+        var seed = root.GetProperty("seed");
+        return new RaceReport(root.GetProperty("course").GetInt32(), seed.ValueKind == JsonValueKind.Null ? null : seed.GetInt32(),
+            root.GetProperty("frames").GetInt32(), runners);
     }
 
     /// <summary>One readable line per runner, in rank order.</summary>
@@ -187,13 +206,27 @@ public sealed class RaceSummary : Component
         ? _engine!.pPlayer is { pPrgCtrl: clPlayer.enPrgCtrl.Death or clPlayer.enPrgCtrl.Spawn }
         : _engine!.pEnemies[aId - 1] is { pPrgCtrl: clEnemy_00.enPrgCtrl.Death or clEnemy_00.enPrgCtrl.Spawn };
 
-    /// <summary>A road surface straight above the runner's feet by more than the margin.</summary>
+    /// <summary>
+    /// A road surface more than the margin above the runner's feet, over its middle and a body's width to every
+    /// side: a runner brushing past a raised road's edge, or dropping beside it, is not under it.
+    /// </summary>
     private bool UnderRoad(Vector3 aPosition)
     {
-        var from = new Vector3(aPosition.X, aPosition.Y + cPROBE_HEIGHT, aPosition.Z);
-        if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, cPROBE_HEIGHT * 2f, _roadMask, QueryTriggerInteraction.Ignore)) return false;
         float feet = aPosition.Y + clEnemy_00.cDISTANCE_FROM_ROAD;
-        return hit.point.Y > feet + cUNDER_ROAD_MARGIN;
+        if (!RoadAbove(aPosition, feet)) return false;
+        foreach (var side in cBODY_SIDES)
+            if (!RoadAbove(aPosition + side, feet)) return false;
+        return true;
+    }
+
+    /// <summary>Offsets a body's width to each side of a runner, units.</summary>
+    private static readonly Vector3[] cBODY_SIDES = [new(0.4f, 0, 0), new(-0.4f, 0, 0), new(0, 0, 0.4f), new(0, 0, -0.4f)];
+
+    private bool RoadAbove(Vector3 aAt, float aFeet)
+    {
+        var from = new Vector3(aAt.X, aAt.Y + cPROBE_HEIGHT, aAt.Z);
+        return Physics.Raycast(from, -Vector3.UnitY, out var hit, cPROBE_HEIGHT * 2f, _roadMask, QueryTriggerInteraction.Ignore)
+            && hit.point.Y > aFeet + cUNDER_ROAD_MARGIN;
     }
 
     /// <summary>Completes the report now (the run stops): runners still racing have no finish time.</summary>

@@ -30,7 +30,8 @@ internal static class MainMenuScreen
         league.gameObject.AddComponent<LeagueCaption>().label = league;
 
         // Sound and settings, top right; they follow the right edge on wider screens.
-        menu.pTopRightPivot = ScreenBuild.Pivot(s, "TopRightPivot", root.transform, new Vector3(2.45f, 4.45f, 0f), new Vector3(6.5f, 4.45f, 0f), followAspect: true);
+        menu.pTopRightPivot = ScreenBuild.Pivot(s, "TopRightPivot", root.transform, new Vector3(2.45f, 4.45f, 0f), new Vector3(6.5f, 4.45f, 0f), followAspect: true,
+            anchor: ScreenBuild.TopEdge);
         var tr = menu.pTopRightPivot.transform;
         var (_, soundIcon) = ScreenBuild.RoundButton(s, "BtSound", tr, new Vector3(-0.55f, 0f, -0.05f), 0.95f, ScreenBuild.Sky, ScreenBuild.SkyDark,
             ScreenIcons.SoundOn, nameof(clSubMain.NTF_BTN_SOUND), o + 10);
@@ -41,7 +42,8 @@ internal static class MainMenuScreen
             ScreenIcons.Gear, nameof(clSubMain.NTF_BTN_SETTINGS), o + 10);
 
         // Play and the round buttons, rising from below.
-        menu.pMainPivot = ScreenBuild.Pivot(s, "MainPivot", root.transform, new Vector3(0f, -3.05f, 0f), new Vector3(0f, -9f, 0f));
+        // High enough that the round buttons' drop shadows stay on a 3:4 screen.
+        menu.pMainPivot = ScreenBuild.Pivot(s, "MainPivot", root.transform, new Vector3(0f, -2.95f, 0f), new Vector3(0f, -9f, 0f));
         var main = menu.pMainPivot.transform;
         var (play, _) = ScreenBuild.IconPill(s, "BtPlay", main, new Vector3(0f, 0f, -0.05f), new Vector2(4.3f, 1.3f), UiBuild.Grass, UiBuild.GrassDark,
             ScreenIcons.Play, "PLAY", nameof(clSubMain.NTF_BTN_PLAY), o + 12);

@@ -37,9 +37,12 @@ internal static class ScreenBuild
         return (root, screen);
     }
 
+    /// <summary>Keeps a panel at its distance from the top of a view taller than the design screen.</summary>
+    public static readonly Vector2 TopEdge = new(0f, 1f);
+
     /// <summary>A panel that starts hidden and springs between its hidden and showing local positions.</summary>
     public static clMenuPositionComponent Pivot(Scene s, string name, Transform parent, Vector3 showing, Vector3 hidden,
-        bool followAspect = false, float springForce = 3.2f)
+        bool followAspect = false, float springForce = 3.2f, Vector2 anchor = default)
     {
         var go = UiBuild.Node(s, name, parent, hidden, parent.gameObject.layer);
         var spring = go.AddComponent<clSpring2D>();
@@ -50,6 +53,7 @@ internal static class ScreenBuild
         position.hiddenPosition = hidden;
         position.isHidding = true;
         position.useWorldPosition = followAspect;
+        position.viewAnchor = anchor;
         return position;
     }
 
