@@ -32,6 +32,8 @@ internal sealed record DesktopOptions
     public (int Width, int Height)? Window { get; init; }
     /// <summary>Start in full screen.</summary>
     public bool FullScreen { get; init; }
+    /// <summary>With <see cref="Race"/>: how the race went, as JSON, written when it ends or the run stops.</summary>
+    public string? SummaryFile { get; init; }
 }
 
 /// <summary>Outcome of parsing: options, or a message for the user.</summary>
@@ -66,6 +68,7 @@ internal static class OptionParser
         new("--autoplay", null, "steer the player along the course by synthetic drags", (o, _) => o with { Autoplay = true }),
         new("--window", "WxH", "window client size in pixels, e.g. 1100x650", (o, v) => WindowSize(v) is { } w ? o with { Window = w } : ParseValue.Fail("--window needs a size like 768x1024 (each side " + MinWindowSide + " to " + MaxWindowSide + "), got \"" + v + "\"")),
         new("--fullscreen", null, "start in full screen (Alt+Enter or F11 toggles it)", (o, _) => o with { FullScreen = true }),
+        new("--summary", "FILE", "with --race: write how the race went (JSON) when it ends or the run stops; headless, stop there", (o, v) => o with { SummaryFile = v }),
         new("--bench", null, "time race frames (autoplayed; course from --race, else 0) and report at exit", (o, _) => o with { Bench = true }),
         new("--help", null, "show this text", (o, _) => o with { ShowHelp = true }),
         new("--version", null, "print the game's version", (o, _) => o with { ShowVersion = true }),
@@ -124,6 +127,7 @@ internal static class OptionParser
         if (o.Race != null && o.Level != null) return "--race and --level cannot be used together";
         if (o.Headless && (o.Window != null || o.FullScreen)) return "--window and --fullscreen need a window; they cannot be used with --headless";
         if ((o.Race != null || o.Autoplay || o.Bench) && o.Gallery != null) return "--race, --autoplay and --bench cannot be used with --gallery";
+        if (o.SummaryFile != null && o.Race == null) return "--summary needs --race";
         return null;
     }
 

@@ -42,7 +42,7 @@ public sealed class GameHost : IDisposable
         // Saves cut short between write and rename leave "name.tmp" behind.
         foreach (var stale in DataFile.RemoveStaleTemps(DataFolder.Path)) Log.Write("DataFolder -> removed the unfinished save " + stale);
         GameContent.RegisterAll();
-        Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"));
+        Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"), clSettingRules.cRULES);
         if (options.Seed is int seed) Reseed(seed);
         else clAuxFunctions.pClockTicks = static () => DateTime.Now.Ticks;
         var scene = new Scene();

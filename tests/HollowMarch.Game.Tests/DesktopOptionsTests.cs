@@ -52,6 +52,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--headless --window 800x600", "cannot be used with --headless")]
     [InlineData("--headless --fullscreen", "cannot be used with --headless")]
     [InlineData("--fullscreen=1", "--fullscreen takes no value")]
+    [InlineData("--summary out.json", "--summary needs --race")]
+    [InlineData("--level 2 --summary out.json", "--summary needs --race")]
+    [InlineData("--race 1 --summary", "--summary needs a value")]
     public void Mistakes_AreRefusedWithAMessage(string line, string message)
     {
         var r = OptionParser.Parse(Split(line));

@@ -65,6 +65,40 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public void RaceSummary_IsWrittenWhenTheRaceEnds_AndTheHeadlessRunStopsThere()
+    {
+        var file = Path.Combine(_dir, "out", "race.json");
+        var r = DesktopProgram.Run(Timeout, "--race", "0", "--autoplay", "--headless", "--seed", "3", "--summary", file, "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        var report = HollowMarch.Content.RaceReport.Parse(File.ReadAllText(file));
+        Assert.Equal(0, report.Course);
+        Assert.Equal(3, report.Seed);
+        Assert.Equal(4, report.Runners.Count);
+        Assert.Single(report.Runners, x => x.IsPlayer);
+        Assert.All(report.Runners, x => Assert.True(x.TouchedGoal && x.FinishSeconds > 20f && !x.WentUnderRoad, x.ToString()));
+        Assert.Equal([1, 2, 3, 4], report.Runners.Select(x => x.Rank).Order());
+        // One readable line per runner, best rank first.
+        var lines = r.Output.Split('\n').Where(l => l.StartsWith("Summary: course 0: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, lines.Count);
+        Assert.StartsWith("Summary: course 0: 1. ", lines[0]);
+        Assert.Contains("finished in", lines[0]);
+    }
+
+    [Fact]
+    public void RaceSummary_OfARunStoppedBeforeTheFinish_HasNoFinishTimes()
+    {
+        var file = Path.Combine(_dir, "early.json");
+        var r = DesktopProgram.Run(Timeout, "--race", "2", "--headless", "--frames", "400", "--seed", "5", "--summary", file, "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        var report = HollowMarch.Content.RaceReport.Parse(File.ReadAllText(file));
+        Assert.Equal(2, report.Course);
+        Assert.Equal(4, report.Runners.Count);
+        Assert.All(report.Runners, x => Assert.Null(x.FinishSeconds));
+        Assert.Contains(report.Runners, x => x.IsPlayer && !x.TouchedGoal);
+        Assert.Contains("did not finish", r.Output);
+    }
+
+    [Fact]
     public void NoUsableDisplay_EndsWithAMessageAndCode3()
     {
         // SDL's dummy driver has no OpenGL, like a machine without any display.

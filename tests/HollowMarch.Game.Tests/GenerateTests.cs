@@ -136,4 +136,22 @@ public sealed class GenerateTests : IDisposable
         Assert.Empty(engine.pVehicles);
         Assert.Equal(2, _rig.Log.Count);
     }
+    // A damaged node number must not grow the rows: a course of n checkpoint entries needs at most n rows.
+    [Theory]
+    [InlineData(new[] { 2, 0, 2 }, new[] { 1, 0, 2 }, 0)]
+    [InlineData(new[] { 0, 13_000_000 }, new[] { 1 }, 1)]
+    [InlineData(new[] { 0, 1, 3 }, new[] { 1, 1 }, 1)]
+    [InlineData(new[] { 5 }, new int[0], 1)]
+    public void ANodeBeyondTheCoursesCheckpointCount_IsRefusedWithOneLine_AndTheRestIsUsed(int[] nodes, int[] rowSizes, int refused)
+    {
+        var defs = new clLevelDefs();
+        foreach (var node in nodes)
+            defs.mAddElementEntry(new clBaseDefs.stElementEntry { pType = clGameDefs.cGAME_ELEMENT_CHECKPOINT, pCheckpoint = new() { pNodeID = node } });
+        var engine = new GameObject("Engine", _rig.Scene).AddComponent<clEngine>();
+
+        engine.mGenerateLevel(defs, 0);
+
+        Assert.Equal(rowSizes, clGameData.pCheckpoints.Select(r => r.Count));
+        Assert.Equal(refused, _rig.Log.Count(l => l.StartsWith("clEngine::mGenerateLevel -> checkpoint with node ", StringComparison.Ordinal)));
+    }
 }

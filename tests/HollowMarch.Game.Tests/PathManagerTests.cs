@@ -57,7 +57,9 @@ public sealed class PathManagerTests : IDisposable
         { "an empty line", "*\r\n\r\n3.00;4.00\r\n", "1:3,4", 1 },
         { "no semicolon or no number", "*\r\n3.00\r\nx;1\r\n1;\r\n3.00;4.00\r\n", "1:3,4", 3 },
         { "comma decimals are not numbers here", "*\r\n1,5;2\r\n", "1:", 1 },
-        { "no CR at all reads nothing", "*\n1.00;2.00\n", "0:", 0 },
+        { "without any CR, LF ends the lines", "*\n1.00;2.00\n*\n3.00;4.00\n", "2:1,2|3,4", 0 },
+        { "without any CR, text after the last LF is ignored", "*\n1.00;2.00\n3.00;4.00", "1:1,2", 0 },
+        { "without any CR, an empty line is still unreadable", "*\n\n3.00;4.00\n", "1:3,4", 1 },
         { "empty text", "", "0:", 0 },
     };
 
@@ -69,6 +71,53 @@ public sealed class PathManagerTests : IDisposable
         int bad = clPathManager.mParseRoutes(text, routes);
         Assert.True(expected == Describe(routes), name + ": " + Describe(routes));
         Assert.Equal(skipped, bad);
+    }
+
+    // One damaged file must not cost the race start: routes and points beyond the caps are refused and
+    // counted, the rest is used.
+    [Theory]
+    [InlineData(clPathManager.cMAX_ROUTES + 5, 1, clPathManager.cMAX_ROUTES, 5, 0)]
+    [InlineData(2, clPathManager.cMAX_POINTS + 3, 2, 0, 6)]
+    [InlineData(3, 10, 3, 0, 0)]
+    public void Parse_RefusesRoutesAndPointsBeyondTheCaps(int routeCount, int pointsEach, int kept, int refusedRoutes, int refusedPoints)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int r = 0; r < routeCount; r++)
+        {
+            text.Append("*\r\n");
+            for (int p = 0; p < pointsEach; p++) text.Append("1.00;2.00\r\n");
+        }
+        var routes = new List<clPathManager.stPath>();
+        Assert.Equal(0, clPathManager.mParseRoutes(text.ToString(), routes, out int routesOut, out int pointsOut));
+        Assert.Equal(kept, routes.Count);
+        Assert.All(routes, r => Assert.Equal(Math.Min(pointsEach, clPathManager.cMAX_POINTS), r.pNodes.Count));
+        Assert.Equal((refusedRoutes, refusedPoints), (routesOut, pointsOut));
+    }
+
+    [Fact]
+    public void Load_ReadsAnLfFile_AndLogsTheRefusedRoutesOnce()
+    {
+        var text = new System.Text.StringBuilder();
+        for (int r = 0; r < clPathManager.cMAX_ROUTES + 2; r++) text.Append("*\n").Append(r).Append(".00;0.00\n");
+        Resources.RegisterAsset("Paths/Path_17", Text(text.ToString()));
+        clGameData.pStage.pLevelNum = 17;
+        var manager = NewManager();
+        manager.mLoadLevelPath();
+        Assert.Equal(clPathManager.cMAX_ROUTES, manager.pPath.Count);
+        Assert.Single(_log, l => l.StartsWith("clPathManager::mReadFilePath -> Paths/Path_17: 2 route(s) past the first", StringComparison.Ordinal));
+    }
+
+    // Handing out is linear: a million routes shuffle in a blink (drawing from a shrinking list took seconds).
+    [Fact]
+    public void Shuffle_OfAMillionRoutes_IsQuick()
+    {
+        var manager = NewManager();
+        var none = new List<Vector2>();
+        for (int i = 0; i < 1_000_000; i++) manager.pPath.Add(new clPathManager.stPath { pNodes = none });
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        manager.mBuildPathListIndex();
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), "took " + clock.Elapsed);
+        Assert.Equal(Enumerable.Range(0, 1_000_000), manager.pPathIndexList.Order());
     }
 
     [Fact]

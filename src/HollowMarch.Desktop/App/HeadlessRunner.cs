@@ -22,7 +22,8 @@ internal static class HeadlessRunner
         }
         using (session)
         {
-            // Without --frames the loop runs in real time until Ctrl+C.
+            // Without --frames the loop runs in real time until Ctrl+C; a race summary runs flat out and ends with the race.
+            var summary = session.Summary;
             var stop = false;
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
             var limiter = new FrameLimiter();
@@ -41,7 +42,8 @@ internal static class HeadlessRunner
                         frames++;
                         continue;
                     }
-                    if (options.Frames == null) limiter.WaitNext(session.Scene.Clock.targetFrameRate);
+                    if (summary is { Done: true } && options.Frames == null) break;
+                    if (options.Frames == null && summary == null) limiter.WaitNext(session.Scene.Clock.targetFrameRate);
                     work.Start();
                     session.Tick(GameHost.FixedDelta);
                     session.RunGui();
@@ -59,6 +61,8 @@ internal static class HeadlessRunner
             else if (frames > 0)
                 Log.Write(string.Format(CultureInfo.InvariantCulture, "Desktop: headless {0} frames, mean step {1:0.00} ms",
                     frames, work.Elapsed.TotalMilliseconds / frames));
+            summary?.Complete();
+            if (summary is { Failed: true }) return ExitCodes.Failed;
         }
         return ExitCodes.Ok;
     }

@@ -14,13 +14,22 @@ internal interface IFrameSession : IDisposable
 }
 
 /// <summary>The real game booted through the shared host.</summary>
-internal sealed class GameSession(GameHost host) : IFrameSession
+internal sealed class GameSession(GameHost host, SummaryOutput? summary = null) : IFrameSession
 {
     public Scene Scene => host.Scene;
     public void Tick(float dt) => host.Tick(dt);
     public void RunGui() => host.RunGui();
     public void EndFrame() => host.EndFrame();
-    public void Dispose() => host.Dispose();
+
+    /// <summary>The race summary asked for with --summary, if any.</summary>
+    public SummaryOutput? Summary => summary;
+
+    /// <summary>A run that stops before the race is over still writes its summary, with whoever has not finished.</summary>
+    public void Dispose()
+    {
+        summary?.Complete();
+        host.Dispose();
+    }
 
     public static GameSession Boot(DesktopOptions options)
     {
@@ -35,7 +44,11 @@ internal sealed class GameSession(GameHost host) : IFrameSession
         };
         if (options.Level is int level) return new(LevelPreview.Boot(hostOptions, level, options.Overview));
         bool autoplay = options.Autoplay || options.Bench;
-        if (options.Race != null || options.Bench) return new(RaceLauncher.Boot(hostOptions, options.Race ?? 0, autoplay));
+        if (options.Race != null || options.Bench)
+        {
+            var race = RaceLauncher.Boot(hostOptions, options.Race ?? 0, autoplay);
+            return new(race, options.SummaryFile is { } file ? new SummaryOutput(race.Scene, file, options.Seed) : null);
+        }
         var host = GameHost.Boot(hostOptions);
         if (autoplay) AutoplayDriver.Attach(host.Scene);
         return new(host);

@@ -41,6 +41,21 @@ public static class Log
         lock (Gate) { _file?.Dispose(); _file = null; }
     }
 
+    /// <summary>
+    /// A value from outside, quoted for a log line: at most <paramref name="max"/> characters, control characters
+    /// shown as "?", and the full length when it was cut, so a hostile value cannot flood or forge the log.
+    /// </summary>
+    public static string Quote(string? value, int max = 60)
+    {
+        if (value == null) return "(null)";
+        var shown = value.Length > max ? value[..max] : value;
+        var clean = new System.Text.StringBuilder(shown.Length + 2).Append('"');
+        foreach (var c in shown) clean.Append(char.IsControl(c) ? '?' : c);
+        clean.Append('"');
+        if (value.Length > max) clean.Append("... (").Append(value.Length).Append(" characters)");
+        return clean.ToString();
+    }
+
     public static void Write(string message) => Write(message, ToConsole);
 
     /// <summary>A line for log.txt and the sinks only: kept off the console where it would say nothing.</summary>

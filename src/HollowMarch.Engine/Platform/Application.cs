@@ -25,7 +25,7 @@ public static partial class Application
     {
         if (!IsWebLink(url, out var uri))
         {
-            Log.Write("Application::OpenURL -> refused: " + (url ?? "(null)"));
+            Log.Write("Application::OpenURL -> refused: " + Log.Quote(url));
             return false;
         }
         LastOpenedUrl = uri.AbsoluteUri;

@@ -1,6 +1,16 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace HollowMarch.Engine;
+
+/// <summary>What a setting may hold: plain text, an http/https address, a host name, or a number in a range.</summary>
+public enum SettingKind { Text, WebAddress, HostName, Number }
+
+/// <summary>The shape an override must have to replace the shipped value.</summary>
+public readonly record struct SettingRule(SettingKind Kind, int MaxLength = SettingRule.DefaultMaxLength, double Min = 0, double Max = 0)
+{
+    public const int DefaultMaxLength = 200;
+}
 
 /// <summary>
 /// Values that name outside services (store links, server and probe addresses, ad key, leaderboard ids,
@@ -12,12 +22,19 @@ public static class Settings
 
     public static IReadOnlyDictionary<string, string> All => Values;
 
-    /// <summary>Loads defaults then overrides. A broken file is logged and skipped, never fatal.</summary>
-    public static void Load(string defaultsFile, string? overridesFile)
+    private static IReadOnlyDictionary<string, SettingRule> Rules = new Dictionary<string, SettingRule>();
+
+    /// <summary>
+    /// Loads defaults then overrides. A broken file is logged and skipped, never fatal. An override of the wrong
+    /// type, too long, out of range or (for addresses) not http/https logs one line and the shipped value stays;
+    /// keys without a rule take text of at most <see cref="SettingRule.DefaultMaxLength"/> characters.
+    /// </summary>
+    public static void Load(string defaultsFile, string? overridesFile, IReadOnlyDictionary<string, SettingRule>? rules = null)
     {
         Values.Clear();
-        Merge(defaultsFile);
-        if (overridesFile != null && DataFile.Exists(overridesFile)) Merge(overridesFile);
+        Rules = rules ?? new Dictionary<string, SettingRule>();
+        Merge(defaultsFile, checkRules: false);
+        if (overridesFile != null && DataFile.Exists(overridesFile)) Merge(overridesFile, checkRules: true);
     }
 
     public static void Set(string key, string value) => Values[key] = value;
@@ -30,7 +47,61 @@ public static class Settings
     /// <summary>Largest settings file read: a few dozen short values.</summary>
     public const int MaxFileBytes = 64 << 10;
 
-    private static void Merge(string file)
+    /// <summary>Checks one override against its rule; the problem in plain words when it does not fit.</summary>
+    public static bool Accept(string key, JsonElement json, out string value, out string problem)
+    {
+        var rule = Rules.TryGetValue(key, out var r) ? r : new SettingRule(SettingKind.Text);
+        value = "";
+        if (rule.Kind == SettingKind.Number)
+        {
+            double number;
+            if (json.ValueKind == JsonValueKind.Number) number = json.GetDouble();
+            else if (json.ValueKind != JsonValueKind.String || !double.TryParse(json.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out number))
+                return Fail("must be a number, not " + Describe(json), out problem);
+            if (!double.IsFinite(number) || number < rule.Min || number > rule.Max)
+                return Fail("must lie between " + rule.Min.ToString(CultureInfo.InvariantCulture) + " and " + rule.Max.ToString(CultureInfo.InvariantCulture) + ", not " + Log.Quote(json.ToString(), 20), out problem);
+            value = number.ToString(CultureInfo.InvariantCulture);
+            problem = "";
+            return true;
+        }
+        if (json.ValueKind != JsonValueKind.String) return Fail("must be text, not " + Describe(json), out problem);
+        var text = json.GetString() ?? "";
+        if (text.Length > rule.MaxLength) return Fail("is longer than " + rule.MaxLength + " characters (" + text.Length + ")", out problem);
+        if (rule.Kind == SettingKind.WebAddress && !Application.IsWebLink(text, out _))
+            return Fail("must be an http or https address, not " + Log.Quote(text), out problem);
+        if (rule.Kind == SettingKind.HostName && !IsHostName(text))
+            return Fail("must be a host name, not " + Log.Quote(text), out problem);
+        value = text;
+        problem = "";
+        return true;
+    }
+
+    private static bool Fail(string problem, out string result)
+    {
+        result = problem;
+        return false;
+    }
+
+    private static string Describe(JsonElement json) => json.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Null => "null",
+        _ => "text",
+    };
+
+    // Letters, digits, dots and dashes: nothing that could turn "https://" + host + path into another address.
+    private static bool IsHostName(string text)
+    {
+        if (text.Length == 0 || text.Length > 253 || text[0] == '.' || text[0] == '-') return false;
+        foreach (var c in text)
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '.' || c == '-')) return false;
+        return true;
+    }
+
+    private static void Merge(string file, bool checkRules)
     {
         try
         {
@@ -47,8 +118,17 @@ public static class Settings
                 Log.Write("Settings::Load -> " + System.IO.Path.GetFileName(file) + " is not a JSON object, ignored");
                 return;
             }
+            var name = System.IO.Path.GetFileName(file);
             foreach (var p in doc.RootElement.EnumerateObject())
-                Values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.GetRawText();
+            {
+                if (!checkRules)
+                {
+                    Values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.GetRawText();
+                    continue;
+                }
+                if (Accept(p.Name, p.Value, out var value, out var problem)) Values[p.Name] = value;
+                else Log.Write("Settings::Load -> " + name + ": " + Log.Quote(p.Name, 40) + " " + problem + "; the shipped value is kept");
+            }
         }
         catch (Exception e)
         {

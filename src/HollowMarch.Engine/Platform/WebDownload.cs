@@ -6,7 +6,10 @@ namespace HollowMarch.Engine;
 /// </summary>
 public sealed class WebDownload
 {
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 });
+    // Redirects are followed by hand: only to the same host over https (see IsAllowedRedirect).
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false });
+
+    public const int MaxRedirects = 3;
 
     /// <summary>Replaces the network for tests: (address, cancel) -> body, or an exception for a failure.</summary>
     public static Func<Uri, CancellationToken, Task<byte[]>>? Fetcher { get; set; }
@@ -30,7 +33,7 @@ public sealed class WebDownload
     /// <summary>Starts a download; a refused address completes at once with an error.</summary>
     public static WebDownload Get(string address, long maxBytes = 8 << 20, TimeSpan? timeout = null)
     {
-        if (!Application.IsWebLink(address, out var uri)) return new WebDownload(address ?? "", "not a web address: " + address);
+        if (!Application.IsWebLink(address, out var uri)) return new WebDownload(address ?? "", "not a web address: " + Log.Quote(address));
         return new WebDownload(uri, maxBytes, timeout ?? TimeSpan.FromSeconds(20));
     }
 
@@ -53,7 +56,7 @@ public sealed class WebDownload
                 _bytes = data;
                 return;
             }
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var response = await GetFollowingSafeRedirects(uri, cts.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) throw new HttpRequestException("HTTP " + (int)response.StatusCode);
             if (response.Content.Headers.ContentLength > maxBytes) throw new InvalidDataException("download larger than " + maxBytes + " bytes");
             await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
@@ -76,4 +79,29 @@ public sealed class WebDownload
             _error = e.Message;
         }
     }
+
+    private static async Task<HttpResponseMessage> GetFollowingSafeRedirects(Uri uri, CancellationToken cancel)
+    {
+        var current = uri;
+        for (int hop = 0; ; hop++)
+        {
+            var response = await Client.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            int code = (int)response.StatusCode;
+            if (code < 300 || code >= 400 || response.Headers.Location == null) return response;
+            var next = new Uri(current, response.Headers.Location);
+            response.Dispose();
+            if (hop >= MaxRedirects) throw new HttpRequestException("more than " + MaxRedirects + " redirects");
+            if (!IsAllowedRedirect(uri, next)) throw new HttpRequestException("redirect refused: " + Log.Quote(next.AbsoluteUri));
+            current = next;
+        }
+    }
+
+    /// <summary>
+    /// A redirect is followed only to the host first asked, over https: a server cannot send the game
+    /// to another host, nor move it from https down to plain http.
+    /// </summary>
+    public static bool IsAllowedRedirect(Uri from, Uri to)
+        => to.IsAbsoluteUri && to.Scheme == Uri.UriSchemeHttps
+           && string.Equals(from.IdnHost, to.IdnHost, StringComparison.OrdinalIgnoreCase)
+           && (to.IsDefaultPort || to.Port == from.Port);
 }

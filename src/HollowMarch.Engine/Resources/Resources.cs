@@ -2,12 +2,27 @@ using System.Collections.Concurrent;
 
 namespace HollowMarch.Engine;
 
-/// <summary>Text resource ("Paths/Path_00").</summary>
-public sealed class TextAsset(string name, string text, byte[] bytes)
+/// <summary>Text resource ("Paths/Path_00"). A file is read once: the text is decoded from its bytes when first asked for.</summary>
+public sealed class TextAsset
 {
-    public string name { get; } = name;
-    public string text { get; } = text;
-    public byte[] bytes { get; } = bytes;
+    private string? _text;
+
+    public TextAsset(string name, string text, byte[] bytes)
+    {
+        this.name = name;
+        _text = text;
+        this.bytes = bytes;
+    }
+
+    public TextAsset(string name, byte[] bytes)
+    {
+        this.name = name;
+        this.bytes = bytes;
+    }
+
+    public string name { get; }
+    public string text => _text ??= System.Text.Encoding.UTF8.GetString(bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsSpan(3) : bytes);
+    public byte[] bytes { get; }
 }
 
 /// <summary>
@@ -27,13 +42,24 @@ public static class Resources
 
     static Resources()
     {
-        RegisterLoader(".txt", (n, f) => new TextAsset(n, File.ReadAllText(f), File.ReadAllBytes(f)));
-        RegisterLoader(".json", (n, f) => new TextAsset(n, File.ReadAllText(f), File.ReadAllBytes(f)));
-        RegisterLoader(".bytes", (n, f) => new TextAsset(n, "", File.ReadAllBytes(f)));
+        RegisterLoader(".txt", LoadText);
+        RegisterLoader(".json", LoadText);
+        RegisterLoader(".bytes", LoadText);
         RegisterLoader(".png", (n, f) => Texture2D.FromFile(n, f));
         RegisterLoader(".jpg", (n, f) => Texture2D.FromFile(n, f));
         RegisterLoader(".ttf", (n, f) => new FontAsset(n, File.ReadAllBytes(f)));
         RegisterLoader(".wav", (n, f) => AudioClip.FromWavFile(n, f));
+    }
+
+    /// <summary>Largest text or data resource read, in bytes: a stray huge file is refused, not loaded.</summary>
+    public const int MaxTextBytes = 16 << 20;
+
+    private static TextAsset? LoadText(string name, string file)
+    {
+        var bytes = DataFile.TryRead(file, MaxTextBytes, out var error);
+        if (bytes != null) return new TextAsset(name, bytes);
+        Log.Write("Resources::Load -> " + error);
+        return null;
     }
 
     /// <summary>Teaches the loader a file kind; the function gets (resource name, file path).</summary>
@@ -55,14 +81,34 @@ public static class Resources
         }
     }
 
-    public static void RegisterPrefab(string path, Func<Scene, GameObject> build) => Prefabs[path] = new Prefab(LastPart(path), build);
+    /// <summary>
+    /// Registers a prefab builder. A path already taken is an error, so two areas cannot silently fight
+    /// over one resource; pass <paramref name="replace"/> when taking the path over is the point.
+    /// </summary>
+    public static void RegisterPrefab(string path, Func<Scene, GameObject> build, bool replace = false)
+    {
+        if (!replace && Prefabs.ContainsKey(path)) throw Taken(path, "a prefab");
+        Prefabs[path] = new Prefab(LastPart(path), build);
+    }
 
     public static bool HasPrefab(string path) => Prefabs.ContainsKey(path);
 
-    /// <summary>Registers a ready-made resource (a shared material, a generated picture) under a path.</summary>
-    public static void RegisterAsset(string path, object asset) => Assets[path] = asset;
+    /// <summary>Registers a ready-made resource (a shared material, a generated picture) under a path; taken paths as for prefabs.</summary>
+    public static void RegisterAsset(string path, object asset, bool replace = false)
+    {
+        if (!replace && Assets.ContainsKey(path)) throw Taken(path, "an asset");
+        Assets[path] = asset;
+    }
 
-    public static void ClearPrefabs() => Prefabs.Clear();
+    private static InvalidOperationException Taken(string path, string what)
+        => new("Resources: \"" + path + "\" already has " + what + " registered; say replace to take it over");
+
+    /// <summary>Forgets every registered prefab and asset (the indexed files stay).</summary>
+    public static void ClearRegistrations()
+    {
+        Prefabs.Clear();
+        Assets.Clear();
+    }
 
     public static IEnumerable<string> PrefabPaths => Prefabs.Keys;
 

@@ -101,7 +101,7 @@ public static partial class clGameData
     /// <summary>League won: the next league number goes to the profile, which is saved.</summary>
     public static void mEndLeague()
     {
-        pLeague.pNumber++;
+        pLeague.pNumber = clAuxFunctions.mAddSaturated(pLeague.pNumber, 1);
         var profile = clGameRefs.pProfileManager;
         if (profile == null) return;
         profile.mSetLeagueNumber(pLeague.pNumber);

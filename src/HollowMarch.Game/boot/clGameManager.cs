@@ -140,7 +140,7 @@ public sealed partial class clGameManager : Component
         pPrgCtrl = enPrgCtrl.Victory;
     }
 
-    public void mEventPlayerTokens() => clGameData.pProperties.pTokens += 1;
+    public void mEventPlayerTokens() => clGameData.pProperties.pTokens = clAuxFunctions.mAddSaturated(clGameData.pProperties.pTokens, 1);
 
     /// <summary>The interstitial closed: the results, unless they are already up.</summary>
     public void mShowGameResults()

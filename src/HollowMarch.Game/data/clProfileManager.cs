@@ -33,7 +33,7 @@ public sealed class clProfileManager : Component
         pFilePath = clAuxFunctions.mGetApplicationSavePath() + cDATA_FILENAME;
         mInitiate();
         pRecords.pFilePath = clAuxFunctions.mGetApplicationSavePath() + clRecords.cFILENAME;
-        if (File.Exists(pRecords.pFilePath)) pRecords.mLoad();
+        if (DataFile.Exists(pRecords.pFilePath)) pRecords.mLoad();
     }
 
     /// <summary>One race of the player's is over: its tokens go to the records, which are saved.</summary>
@@ -176,10 +176,10 @@ public sealed class clProfileManager : Component
     public void mSetShopIndex(int aValue) => pData.pShop.pIndex = aValue;
     public int mGetShopTokens() => pData.pShop.pTokens;
     public void mSetShopTokens(int aValue) => pData.pShop.pTokens = aValue;
-    public void mAddShopTokens(int aValue) => pData.pShop.pTokens += aValue;
+    public void mAddShopTokens(int aValue) => pData.pShop.pTokens = clAuxFunctions.mAddSaturated(pData.pShop.pTokens, aValue);
 
     /// <summary>Spends tokens, never going below zero.</summary>
-    public void mDecShopTokens(int aValue) => pData.pShop.pTokens = Math.Max(0, pData.pShop.pTokens - aValue);
+    public void mDecShopTokens(int aValue) => pData.pShop.pTokens = (int)Math.Clamp((long)pData.pShop.pTokens - aValue, 0, int.MaxValue);
 
     /// <summary>True while some product other than the never-drawn one is not owned.</summary>
     public bool mGetProductsAvailableForPurchase()

@@ -13,7 +13,8 @@ public sealed class clRecords
     public const string cFILENAME = "records.dat";
     public const int cVERSION = 1;
     public const int cFILE_SIZE = 12;
-    private const string cTEMP_SUFFIX = ".tmp";
+    /// <summary>Largest file read; later bytes are ignored.</summary>
+    public const int cMAX_FILE_BYTES = 4096;
 
     public string pFilePath = "";
     /// <summary>Tokens the player collected, all races together.</summary>
@@ -35,11 +36,9 @@ public sealed class clRecords
         pRaces = 0;
         try
         {
-            if (!File.Exists(pFilePath)) return false;
-            var buffer = new byte[cFILE_SIZE];
-            int read;
-            using (var stream = new FileStream(pFilePath, FileMode.Open, FileAccess.Read, FileShare.Read))
-                read = stream.ReadAtLeast(buffer, cFILE_SIZE, throwOnEndOfStream: false);
+            if (!DataFile.Exists(pFilePath)) return false;
+            var buffer = DataFile.TryRead(pFilePath, cMAX_FILE_BYTES, out var error) ?? throw new IOException(error);
+            int read = buffer.Length;
             if (read < cFILE_SIZE) throw new EndOfStreamException("the file has " + read + " of " + cFILE_SIZE + " bytes");
             // A negative count is a damaged file: it starts again from zero.
             pTokens = Math.Max(0, BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(4)));
@@ -55,29 +54,12 @@ public sealed class clRecords
 
     public bool mSave()
     {
-        string temp = pFilePath + cTEMP_SUFFIX;
-        try
-        {
-            var bytes = new byte[cFILE_SIZE];
-            BinaryPrimitives.WriteInt32LittleEndian(bytes, cVERSION);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), pTokens);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), pRaces);
-            var folder = Path.GetDirectoryName(pFilePath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, pFilePath, overwrite: true);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Write("clRecords::mSave -> Exception: " + e.Message);
-            try { File.Delete(temp); }
-            catch (Exception) { /* the next save overwrites it */ }
-            return false;
-        }
+        var bytes = new byte[cFILE_SIZE];
+        BinaryPrimitives.WriteInt32LittleEndian(bytes, cVERSION);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), pTokens);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), pRaces);
+        if (DataFile.TryWrite(pFilePath, bytes, out var error)) return true;
+        Log.Write("clRecords::mSave -> Exception: " + error);
+        return false;
     }
 }

@@ -70,6 +70,9 @@ public sealed partial class clSoundManager : Component
     /// <summary>Everything is paused.</summary>
     public bool pPaused;
 
+    /// <summary>Opens the temporary file a save writes before it replaces the settings file; tests swap it.</summary>
+    internal Func<string, Stream> pOpenWrite = DataFile.CreateExclusive;
+
     // The running fade of each slot, so a new sound in the slot is not faded by the old one's steps.
     private Coroutine?[] pFades = [];
 
@@ -130,7 +133,7 @@ public sealed partial class clSoundManager : Component
     public bool mSaveData()
     {
         ReadOnlySpan<byte> bytes = [(byte)(pCapabilities.pMusic.pCanPlay ? 1 : 0), (byte)(pCapabilities.pSound.pCanPlay ? 1 : 0)];
-        if (DataFile.TryWrite(pFilePath, bytes, out var error)) return true;
+        if (DataFile.TryWrite(pFilePath, bytes, out var error, pOpenWrite)) return true;
         Log.Write("clSoundManager::mSaveData -> Exception: " + error);
         return false;
     }

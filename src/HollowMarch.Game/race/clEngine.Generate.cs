@@ -23,10 +23,13 @@ public sealed partial class clEngine
         }
         var elements = aLevelDefs.pPattern[aLevelNum].pElement;
         if (elements == null) return;
-        for (int i = 0; i < elements.Count; i++) mGenerateEntry(elements[i]);
+        int checkpoints = 0;
+        for (int i = 0; i < elements.Count; i++)
+            if (elements[i].pType == clGameDefs.cGAME_ELEMENT_CHECKPOINT) checkpoints++;
+        for (int i = 0; i < elements.Count; i++) mGenerateEntry(elements[i], checkpoints);
     }
 
-    private void mGenerateEntry(in clBaseDefs.stElementEntry e)
+    private void mGenerateEntry(in clBaseDefs.stElementEntry e, int aCheckpointCount)
     {
         var p = e.pPosition.mToVector3();
         var r = e.pRotation.mToVector3();
@@ -44,7 +47,7 @@ public sealed partial class clEngine
                 mCreateAsset(e.pType, e.pID, p, r, e.pMoveCtrl, e.pRotateCtrl, e.pScaleCtrl, e.pJumpCtrl, e.pDelayCtrl);
                 break;
             case clGameDefs.cGAME_ELEMENT_CHECKPOINT:
-                mAddCheckpoint(e.pCheckpoint, p);
+                mAddCheckpoint(e.pCheckpoint, p, aCheckpointCount);
                 break;
             case clGameDefs.cGAME_ELEMENT_SPAWNPOINT:
                 clGameData.pSpawnpoints.Add(new clGameData.stSpawnpoint { pPosition = p, pDirection = e.pSpawnpoint.pNodeAxis });
@@ -58,14 +61,18 @@ public sealed partial class clEngine
         }
     }
 
-    /// <summary>Node numbers may arrive in any order: rows grow to the largest one, leaving empty rows between.</summary>
-    private static void mAddCheckpoint(in clBaseDefs.stCheckpoint aCheckpoint, Vector3 aPosition)
+    /// <summary>
+    /// Node numbers may arrive in any order: rows grow to the largest one, leaving empty rows between. A course
+    /// of n checkpoint entries needs no node beyond n - 1, so a larger number (a damaged file) is refused rather
+    /// than growing millions of empty rows.
+    /// </summary>
+    private static void mAddCheckpoint(in clBaseDefs.stCheckpoint aCheckpoint, Vector3 aPosition, int aCheckpointCount)
     {
         var rows = clGameData.pCheckpoints;
         int node = aCheckpoint.pNodeID;
-        if (node < 0)
+        if (node < 0 || node >= aCheckpointCount)
         {
-            Log.Write("clEngine::mGenerateLevel -> checkpoint with node " + node + " skipped");
+            Log.Write("clEngine::mGenerateLevel -> checkpoint with node " + node + " skipped: the course has " + aCheckpointCount + " checkpoints");
             return;
         }
         while (rows.Count <= node) rows.Add(new List<clGameData.stCheckpoint>());

@@ -252,7 +252,7 @@ public sealed partial class clEngine : Component
     private static T? mFind<T>(GameObject aObject) where T : class
         => aObject.GetComponent<T>() ?? aObject.GetComponentInChildren<T>(true);
 
-    private void mCreateEnemies()
+    internal void mCreateEnemies()
     {
         clGameRefs.pPathManager?.mLoadLevelPath();
         pEnemies = new clEnemy_00?[cNUMBER_OF_ENEMIES];
@@ -530,7 +530,7 @@ public sealed partial class clEngine : Component
     public void mEventPlayerToken()
     {
         clGameData.mAddRacerTokens(clGameDefs.cPLAYER_RUNNER_ID);
-        clGameData.pProperties.pScore += clGameDefs.cPLAYER_TOKEN_POINTS;
+        clGameData.pProperties.pScore = clAuxFunctions.mAddSaturated(clGameData.pProperties.pScore, clGameDefs.cPLAYER_TOKEN_POINTS);
         mInform(clGameDefs.cPLAYER_TOKEN_POINTS);
     }
 
@@ -563,7 +563,7 @@ public sealed partial class clEngine : Component
         if (earned > 0)
         {
             mInform(earned);
-            clGameData.pProperties.pScore += earned;
+            clGameData.pProperties.pScore = clAuxFunctions.mAddSaturated(clGameData.pProperties.pScore, earned);
         }
         clGameData.pStage.pProgress = 1;
         clGameData.pStage.pCompleted = true;

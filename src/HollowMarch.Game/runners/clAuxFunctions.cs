@@ -23,6 +23,9 @@ public static partial class clAuxFunctions
     public static string mGetApplicationSavePath()
         => Path.TrimEndingDirectorySeparator(DataFolder.Path) + "/";
 
+    /// <summary>a + b held to the int range: a score or balance near 2^31 stays at the top instead of turning negative.</summary>
+    public static int mAddSaturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     public static bool mIsApproximately(float aValueA, float aValueB, float aTolerance)
         => MathF.Abs(aValueA - aValueB) < aTolerance;
 

@@ -10,8 +10,8 @@ namespace HollowMarch.Game;
 /// runners take three different routes in a random order.
 /// </summary>
 /// <remarks>
-/// Route file ("Paths/Path_NN"): lines end with CR LF; a line containing "*" starts a route; every other
-/// line is one point "x;z" with a point as decimal separator. Point 0 is the first point ahead of the
+/// Route file ("Paths/Path_NN"): lines end with CR LF (a file without any CR may end them with LF alone);
+/// a line containing "*" starts a route; every other line is one point "x;z" with a point as decimal separator. Point 0 is the first point ahead of the
 /// start, point 1 the finish, points 2 to the last run from the finish back towards the start.
 /// </remarks>
 public sealed class clPathManager : Component
@@ -27,6 +27,13 @@ public sealed class clPathManager : Component
     public const char cROUTE_MARK = '*';
     public const char cSEPARATOR = ';';
     public const string cLINE_END = "\r\n";
+
+    /// <summary>Routes read from one file at most; the game hands out three, a few dozen leave room for variety.</summary>
+    public const int cMAX_ROUTES = 64;
+    /// <summary>Points kept per route at most; recorded routes hold a few hundred.</summary>
+    public const int cMAX_POINTS = 4096;
+    /// <summary>Largest route file read, in bytes (64 routes of 4096 lines fit).</summary>
+    public const int cMAX_FILE_BYTES = 4 << 20;
 
     /// <summary>The routes of the current level's file, in file order.</summary>
     public List<stPath> pPath = new();
@@ -73,36 +80,58 @@ public sealed class clPathManager : Component
             Log.Write("clPathManager::mReadFilePath -> no route file " + name);
             return;
         }
-        int skipped = mParseRoutes(asset.text, pPath);
+        if (asset.bytes.Length > cMAX_FILE_BYTES)
+        {
+            Log.Write("clPathManager::mReadFilePath -> " + name + " is larger than " + cMAX_FILE_BYTES + " bytes, not read");
+            return;
+        }
+        int skipped = mParseRoutes(asset.text, pPath, out int refusedRoutes, out int refusedPoints);
         if (skipped > 0) Log.Write("clPathManager::mReadFilePath -> " + name + ": " + skipped + " unreadable line(s) skipped");
+        if (refusedRoutes > 0) Log.Write("clPathManager::mReadFilePath -> " + name + ": " + refusedRoutes + " route(s) past the first " + cMAX_ROUTES + " refused");
+        if (refusedPoints > 0) Log.Write("clPathManager::mReadFilePath -> " + name + ": " + refusedPoints + " point(s) past " + cMAX_POINTS + " in a route refused");
     }
 
     /// <summary>
-    /// Appends the routes of a route file's text to <paramref name="aRoutes"/>. The text after the last CR is
-    /// ignored. A line that cannot be read (a point before the first route, an empty line, no ";", not a
-    /// number) is skipped rather than failing the race; the count of skipped lines is returned.
+    /// Appends the routes of a route file's text to <paramref name="aRoutes"/>. Lines are split at CR with LF
+    /// removed, as the recorder writes them; a text without any CR is split at LF instead, so a file saved
+    /// with Unix line ends still reads. The text after the last line end is ignored. A line that cannot be
+    /// read (a point before the first route, an empty line, no ";", not a number) is skipped rather than
+    /// failing the race; the count of skipped lines is returned.
     /// </summary>
-    public static int mParseRoutes(string aText, List<stPath> aRoutes)
+    public static int mParseRoutes(string aText, List<stPath> aRoutes) => mParseRoutes(aText, aRoutes, out _, out _);
+
+    /// <summary>As above; routes past <see cref="cMAX_ROUTES"/> in this text and points past <see cref="cMAX_POINTS"/> in a route are refused and counted.</summary>
+    public static int mParseRoutes(string aText, List<stPath> aRoutes, out int aRefusedRoutes, out int aRefusedPoints)
     {
         int skipped = 0;
+        aRefusedRoutes = 0;
+        aRefusedPoints = 0;
+        char end = aText.Contains('\r', StringComparison.Ordinal) ? '\r' : '\n';
+        int first = aRoutes.Count;
+        bool refusing = false;
         int start = 0;
-        int cr;
-        while ((cr = aText.IndexOf('\r', start)) >= 0)
+        int at;
+        while ((at = aText.IndexOf(end, start)) >= 0)
         {
-            var line = aText.AsSpan(start, cr - start);
-            start = cr + 1;
-            string piece = line.Contains('\n') ? line.ToString().Replace("\n", "", StringComparison.Ordinal) : line.ToString();
+            var line = aText.AsSpan(start, at - start);
+            start = at + 1;
+            string piece = end == '\r' && line.Contains('\n') ? line.ToString().Replace("\n", "", StringComparison.Ordinal) : line.ToString();
             if (piece.Contains(cROUTE_MARK, StringComparison.Ordinal))
             {
-                aRoutes.Add(new stPath { pNodes = new List<Vector2>() });
+                refusing = aRoutes.Count - first >= cMAX_ROUTES;
+                if (refusing) aRefusedRoutes++;
+                else aRoutes.Add(new stPath { pNodes = new List<Vector2>() });
                 continue;
             }
-            if (aRoutes.Count == 0 || !mTryParsePoint(piece, out var point))
+            if (refusing) continue;
+            if (aRoutes.Count == first || !mTryParsePoint(piece, out var point))
             {
                 skipped++;
                 continue;
             }
-            aRoutes[^1].pNodes.Add(point);
+            var nodes = aRoutes[^1].pNodes;
+            if (nodes.Count >= cMAX_POINTS) aRefusedPoints++;
+            else nodes.Add(point);
         }
         return skipped;
     }
@@ -144,20 +173,21 @@ public sealed class clPathManager : Component
 
     /// <summary>
     /// Shuffles the hand-out order: the shared random generator is seeded from the low 32 bits of the clock
-    /// (100-nanosecond ticks), then each slot takes a uniformly drawn entry of the indices still left.
+    /// (100-nanosecond ticks), then a Fisher-Yates pass over the index array gives a uniformly random
+    /// permutation in one step per route (drawing from a shrinking list was quadratic in the route count).
     /// </summary>
     public void mBuildPathListIndex()
     {
         int count = pPath.Count;
         pPathIndexList = new int[count];
-        var left = new List<int>(count);
-        for (int i = 0; i < count; i++) left.Add(i);
+        for (int i = 0; i < count; i++) pPathIndexList[i] = i;
         HollowMarch.Engine.Random.InitState(unchecked((int)clAuxFunctions.pClockTicks()));
-        for (int i = 0; left.Count > 0; i++)
+        // Slot i takes a uniform pick of the entries not placed yet (positions i..count-1), one draw per slot
+        // as before, so the shared generator moves on by the same number of draws.
+        for (int i = 0; i < count; i++)
         {
-            int j = HollowMarch.Engine.Random.Range(0, left.Count);
-            pPathIndexList[i] = left[j];
-            left.RemoveAt(j);
+            int j = i + HollowMarch.Engine.Random.Range(0, count - i);
+            (pPathIndexList[i], pPathIndexList[j]) = (pPathIndexList[j], pPathIndexList[i]);
         }
     }
 

@@ -63,8 +63,7 @@ public static class clAndroidTools
     public static string ShareScreenshot(Texture2D aScreenTexture, string aMessageTxt, string aSubjectTxt)
     {
         var file = Path.Combine(Application.persistentDataPath, DateTime.Now.ToString("yyyy-MM-dd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        Directory.CreateDirectory(Application.persistentDataPath);
-        File.WriteAllBytes(file, aScreenTexture.EncodeToPNG());
+        if (!DataFile.TryWrite(file, aScreenTexture.EncodeToPNG(), out var error)) Log.Write("clAndroidTools::ShareScreenshot -> Exception: " + error);
         // Only a phone has a share sheet; elsewhere the saved picture is the result.
         Native?.mShare(file, aMessageTxt, aSubjectTxt);
         return file;

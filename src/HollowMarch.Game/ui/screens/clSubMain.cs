@@ -197,12 +197,12 @@ public class clSubMain : clSubMenu
 
     public static bool GetIsNewRateSystem() => false;
 
-    /// <summary>Opens the game's store page and records the review as done.</summary>
+    /// <summary>Opens the game's store page and, only when it was opened, records the review as done.</summary>
     public static void ExecuteRateApp()
     {
         // The store's own scheme only opens on a phone; the same page on the web opens everywhere.
-        Application.OpenURL(clGameDefs.cRATE_APP_URL_ADR);
-        clGameRefs.pProfileManager?.mSetRate(1);
+        // A refused or unopened link leaves the prompt as it was: nothing was rated.
+        if (Application.OpenURL(clGameDefs.cRATE_APP_URL_ADR)) clGameRefs.pProfileManager?.mSetRate(1);
     }
 
     /// <summary>True with a connection; otherwise shows the no-internet popup and answers false.</summary>
@@ -220,15 +220,15 @@ public class clSubMain : clSubMenu
     public void UpdateSoundVisualState() => mShowSwitch(srSoundIcon, sprSoundOn, sprSoundOff, clGameRefs.pSoundManager?.mGetSoundCapabilities() ?? false);
 
     /// <summary>
-    /// The sound button of the main menu and the options: both switches inverted (the settings file saved after
-    /// each), then effects stopped or the click played. Music follows its switch at once so "off" is silent.
+    /// The sound button of the main menu and the options: both switches inverted and the settings file saved
+    /// once, so a kill mid-toggle leaves the old pair or the new one, never half of each; then effects stopped or
+    /// the click played. Music follows its switch at once so "off" is silent.
     /// </summary>
     public static void mToggleSound()
     {
         var sound = clGameRefs.pSoundManager;
         if (sound == null) return;
-        sound.mSetSoundCapabilities(true);
-        sound.mSetMusicCapabilities(true);
+        sound.mSetCapabilities(!sound.mGetMusicCapabilities(), !sound.mGetSoundCapabilities(), true);
         if (!sound.mGetSoundCapabilities()) sound.mStopSound();
         else sound.mPlaySound(clGameDefs.cSOUND_CLICK_TAP);
         if (!sound.mGetMusicCapabilities()) sound.mStopMusic();
