@@ -61,7 +61,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         // hold the old size when it is read back.
         _composeOffscreen = drawOffscreen || options.ScreenshotFile != null;
         if (options.Bench) _bench = new RaceBench();
-        // The autoplay driver owns the pointer; the window still gives the keys.
+        // The autoplay driver owns the pointer (while a race runs, see Update); the window still gives the keys.
         _input.FeedPointer = !(options.Autoplay || options.Bench);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -140,6 +140,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         Screen.Width = viewport.Width;
         Screen.Height = viewport.Height;
         Screen.FullScreen = _graphics.IsFullScreen;
+        // With --autoplay the driver steers the races; the menus between them still answer the mouse.
+        if (_options.Autoplay && !_options.Bench) _input.FeedPointer = !HollowMarch.Content.AutoplayDriver.RaceIsSteered;
         _input.Feed(session.Scene.Input, Window, pp.BackBufferWidth, pp.BackBufferHeight, viewport, IsActive);
         _benchRacing = RaceBench.Racing;
         _benchInRace = RaceBench.InRace || RaceBench.ResultsShown;
