@@ -307,7 +307,15 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (GraphicsReady && _options.Gallery == null) RememberPlace();
+        try
+        {
+            if (GraphicsReady && _options.Gallery == null) RememberPlace();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Losing the window's place is no reason to fail the run.
+            Log.Write("WindowPlace::Save -> Exception: " + e.Message);
+        }
         base.OnExiting(sender, args);
     }
 

@@ -17,7 +17,6 @@ internal sealed record WindowPlace(int? Width, int? Height, int? X, int? Y, bool
     /// <summary>Smallest remembered side taken back; anything smaller is a damaged value.</summary>
     private const int MinSide = OptionParser.MinWindowSide;
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     public static string FileIn(string? dataDir) => Path.Combine(dataDir ?? DataFolder.Default(), "settings.json");
 
@@ -54,8 +53,10 @@ internal sealed record WindowPlace(int? Width, int? Height, int? X, int? Y, bool
             Log.Write("WindowPlace::Save -> Exception: " + e.Message);
             return false;
         }
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(root, Indented);
-        if (DataFile.TryWrite(file, bytes, out var error)) return true;
+        // A writer rather than the serializer: the released program is trimmed and has no reflection-based JSON.
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) root.WriteTo(writer);
+        if (DataFile.TryWrite(file, buffer.ToArray(), out var error)) return true;
         Log.Write("WindowPlace::Save -> Exception: " + error);
         return false;
     }
