@@ -18,6 +18,7 @@ public sealed class ArtGenTests
             ["Assets/Icons/IconLeader.png"] = () => Icons.Leader().ToPng(),
             ["Assets/Icons/IconLast.png"] = () => Icons.Last().ToPng(),
             ["Icons/Icon.bmp"] = () => AppIcon.ToBmp(AppIcon.Draw(AppIcon.WindowSize)),
+            ["Icons/hollowmarch.ico"] = () => AppIcon.ToIco(AppIcon.IcoSizes.Select(AppIcon.Draw).ToArray()),
         };
         for (int i = 0; i < Flags.Count; i++)
         {

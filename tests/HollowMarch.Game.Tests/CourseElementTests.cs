@@ -225,7 +225,7 @@ public sealed class CourseElementTests : IDisposable
     public void RoadConstants_NameTheirRows(int id, string name) => Assert.Equal(name, clRoadDefs.cTYPES_DEF[id].pName);
 
     private static void RegisterEffect(string name)
-        => Resources.RegisterPrefab(clGameDefs.cTEMPLATE_PARTICLE_PATH + name, s => new GameObject(name, s));
+        => Resources.RegisterPrefab(clGameDefs.cTEMPLATE_PARTICLE_PATH + name, s => new GameObject(name, s), replace: true);
 
     private GameObject Child(Transform parent, string name)
     {

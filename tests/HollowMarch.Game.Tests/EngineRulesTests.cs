@@ -131,6 +131,58 @@ public sealed class EngineRulesTests
         }
     }
 
+    [Fact]
+    public void AiMaxSpeeds_AreThreeDifferentEntriesOfTheTable_EachDrawnSometimes()
+    {
+        using var rig = new RaceRig();
+        rig.To(clEngine.enPrgCtrl.FlyBy);
+        var engine = new GameObject("SpeedEngine", rig.Scene).AddComponent<clEngine>();
+        engine.enabled = false;
+        var table = clEngine.cENEMY_MAX_SPEED;
+        var drawn = new int[table.Length];
+        for (int seed = 0; seed < 40; seed++)
+        {
+            long tick = seed * 104729L;
+            clAuxFunctions.pClockTicks = () => tick++;
+            clGameRefs.pPathManager!.mReset();
+            engine.mCreateEnemies();
+            var speeds = engine.pEnemies.Select(e => e!.pSpeed.pMax).ToList();
+            // Drawn from the pool without putting back: never two runners with one speed.
+            Assert.Equal(3, speeds.Distinct().Count());
+            foreach (var v in speeds) drawn[Array.IndexOf(table, v)]++;
+            foreach (var e in engine.pEnemies) rig.Scene.DestroyImmediate(e!.gameObject);
+        }
+        Assert.All(drawn, n => Assert.True(n > 0, "a speed of the table was never drawn: " + string.Join(", ", drawn)));
+        Assert.Equal(120, drawn.Sum());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Victory_SoundsThePointThenTheWin_AndRollsEightHapticPulsesOnlyWithVibrationOn(bool vibration)
+    {
+        using var rig = new RaceRig();
+        rig.ToRace();
+        clGameRefs.pProfileManager!.mSetVibration(vibration);
+        clGameFx.StopHapticRoll();
+        var sound = clGameRefs.pSoundManager!;
+        sound.mSetCapabilities(false, true, false);
+        int before = sound.pSoundID;
+        rig.Player.enabled = false;
+
+        rig.Engine.mEventPlayerVictory();
+
+        Assert.True(sound.pSoundID > before, $"nothing played: can play {sound.pCapabilities.pSound.pCanPlay}, {sound.pSoundList.Length} clips, {sound.pAudio.Length} slots, id {sound.pSoundID}");
+        var played = sound.pAudio.Where(a => a.pID > before).OrderBy(a => a.pID).Select(a => Array.IndexOf(sound.pSoundList, a.pSource.clip)).ToList();
+        Assert.Equal([clGameDefs.cSOUND_POINT, clGameDefs.cSOUND_WIN], played);
+        Assert.Equal((6, 12), (clGameDefs.cSOUND_POINT, clGameDefs.cSOUND_WIN));
+        var fx = clGameFx.instance!;
+        if (vibration)
+            Assert.Equal((clGameFx.eHapticRollMode.TARGET_COUNT, 0.1f, 8, clIOSTools.ImpactFeedback.Midium, false),
+                (fx.hapticRollMode, fx.hapticRollTargetTime, fx.hapticRollTargetCount, fx.hapticRollIntensity, fx.hapticWithSound));
+        else Assert.Equal(clGameFx.eHapticRollMode.DISABLED, fx.hapticRollMode);
+    }
+
     public static TheoryData<int, int, string?> Finishes => new()
     {
         // Rank at the finish, points earned, floating text.

@@ -129,6 +129,88 @@ public sealed class HudTests : IDisposable
         Assert.Equal(0.95f, slot.root!.localScale.X, 3);
     }
 
+    /// <summary>
+    /// A sound manager whose effect clips are named by their id, in place of the booted one, and a journal of
+    /// the effect ids it starts, read from its slots after every frame.
+    /// </summary>
+    private (clSoundManager sound, Func<List<int>> played) SoundJournal()
+    {
+        var go = new GameObject("TestSounds", _scene);
+        for (int i = 0; i < 8; i++) go.AddComponent<AudioSource>();
+        var sound = go.AddComponent<clSoundManager>();
+        sound.pFilePath = Path.Combine(Path.GetTempPath(), "hm-hud-sound-" + Guid.NewGuid().ToString("N") + ".dat");
+        sound.pSoundList = Enumerable.Range(0, 20).Select(i => SoundManagerRig.Dc(i.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.05f)).ToArray();
+        sound.pMusicList = [SoundManagerRig.Dc("M", 0.05f)];
+        sound.mSetCapabilities(false, true, false);
+        clGameRefs.pSoundManager = sound;
+        var played = new List<int>();
+        int seen = sound.pSoundID;
+        return (sound, () =>
+        {
+            for (int id = seen + 1; id <= sound.pSoundID; id++)
+                foreach (var slot in sound.pAudio)
+                    if (slot.pID == id && slot.pSource.clip is { } clip) played.Add(int.Parse(clip.name, System.Globalization.CultureInfo.InvariantCulture));
+            seen = sound.pSoundID;
+            return played;
+        });
+    }
+
+    [Fact]
+    public void Countdown_SoundsLowOnThreeTwoOne_AndHighOnGo()
+    {
+        var hud = Hud(0);
+        var (_, played) = SoundJournal();
+        hud.mStartRaceCountdown();
+        var at = new List<(int sound, string text)>();
+        int heard = 0;
+        for (int i = 0; i < 200 && !hud.CountDownIsCompleted(); i++)
+        {
+            var list = played();
+            for (; heard < list.Count; heard++) at.Add((list[heard], hud.txtCountdownNumber!.text));
+            _scene.Step(1 / 60f);
+        }
+        Assert.True(hud.CountDownIsCompleted());
+        Assert.Equal([(17, "3"), (17, "2"), (17, "1"), (18, "GO")], at);
+        Assert.Equal((clGameDefs.cSOUND_START_LOW, clGameDefs.cSOUND_START_HIGH), (17, 18));
+    }
+
+    [Fact]
+    public void Show_SlidesTheTopBarAtOnce_AndTheRankColumnHalfASecondLater()
+    {
+        var hud = Hud(0);
+        var top = hud.pivotTop!.transform;
+        var column = hud.pivotRealtimePos!.transform;
+        var topStart = top.position;
+        var columnStart = column.position;
+        hud.Show();
+        float t = 0f, topMoved = -1f, columnMoved = -1f;
+        while (t < 1.5f && (topMoved < 0f || columnMoved < 0f))
+        {
+            _scene.Step(1 / 60f);
+            t += 1 / 60f;
+            if (topMoved < 0f && Vector3.Distance(top.position, topStart) > 1e-3f) topMoved = t;
+            if (columnMoved < 0f && Vector3.Distance(column.position, columnStart) > 1e-3f) columnMoved = t;
+        }
+        Assert.InRange(topMoved, 0f, 0.05f);
+        Assert.InRange(columnMoved, 0.49f, 0.55f);
+    }
+
+    [Fact]
+    public void LevelCompleted_TurnsTheNextStageBadgeToItsCompletedColour_AndItsNumberWhite()
+    {
+        var hud = Hud(1);
+        var badge = hud.srNextLevelBase!;
+        var number = hud.txtLevelNext!;
+        Assert.Equal(hud.colorLevelBaseDefault, badge.color);
+        Assert.NotEqual(Color.White, number.color);
+        Assert.NotEqual(hud.colorLevelBaseDefault, hud.colorLevelBaseCompleted);
+        hud.LevelCompletedEvent();
+        Assert.Equal(hud.colorLevelBaseCompleted, badge.color);
+        Assert.Equal(Color.White, number.color);
+        // The stage labels keep their numbers.
+        Assert.Equal("3", number.text);
+    }
+
     [Fact]
     public void TooFewAnchorsBuildNoSlots()
     {

@@ -143,14 +143,14 @@ public sealed class PoolTests : IDisposable
         int made = pool.pInstantiated;
         try
         {
-            Resources.ClearPrefabs();
+            Resources.ClearRegistrations();
             Assert.Null(pool.mCreateAsset(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE));
             pool.mSetAssetDefaults(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE, Vector3.One, Vector3.Zero, 0);
             Assert.Equal(["Asset Not Found: Game/Roads/Road_Triangle"], _rig.Log);
             Assert.Null(pool.mGetAssetSceneObject());
             Assert.Equal(made, pool.pInstantiated);
 
-            Resources.RegisterPrefab("Game/Roads/Road_Triangle", s => new GameObject("bare", s));
+            Resources.RegisterPrefab("Game/Roads/Road_Triangle", s => new GameObject("bare", s), replace: true);
             var bare = pool.mCreateAsset(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE);
             pool.mSetAssetDefaults(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE, Vector3.One, Vector3.Zero, 0);
             Assert.NotNull(bare);
@@ -253,7 +253,7 @@ public sealed class PoolTests : IDisposable
     /// <summary>Registers the real resources again after a test cleared them.</summary>
     private static void RestoreContent()
     {
-        Resources.ClearPrefabs();
+        Resources.ClearRegistrations();
         var registered = typeof(HollowMarch.Content.GameContent).GetField("_registered", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
         registered.SetValue(null, false);
         HollowMarch.Content.GameContent.RegisterAll();

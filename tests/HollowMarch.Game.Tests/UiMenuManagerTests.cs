@@ -29,7 +29,7 @@ public sealed class UiMenuManagerTests : IDisposable
                 var g = new GameObject(n, s);
                 g.AddComponent<UiTestScreen>().pMenuName = n;
                 return g;
-            });
+            }, replace: true);
         _mm = _ui.Spawn(s =>
         {
             var g = new GameObject("MenuManager", s);
@@ -170,7 +170,7 @@ public sealed class UiMenuManagerTests : IDisposable
             var g = new GameObject("UiTestLate", s);
             g.AddComponent<UiTestScreen>().pMenuName = "late";
             return g;
-        });
+        }, replace: true);
         _ui.Steps(2);
         Assert.Equal(2, _mm.activeSubMenuIndex);
     }

@@ -266,7 +266,7 @@ public sealed class UiPopupKindTests : IDisposable
     public void Dispose() => _ui.Dispose();
 
     private static void Register(string name, Func<Scene, GameObject> build)
-        => Resources.RegisterPrefab(clPopupManager.cTEMPLATE_POPUP_PATH + name, build);
+        => Resources.RegisterPrefab(clPopupManager.cTEMPLATE_POPUP_PATH + name, build, replace: true);
 
     private static GameObject Child(Scene s, GameObject parent, string name)
     {

@@ -65,6 +65,31 @@ internal static class AppIcon
         return pts.ToArray();
     }
 
+    /// <summary>The sizes packed into the Windows program's .ico.</summary>
+    public static readonly int[] IcoSizes = [16, 24, 32, 48, 64, 128, 256];
+
+    /// <summary>A Windows icon file holding PNG images (Vista and later read PNG entries at every size).</summary>
+    public static byte[] ToIco(IReadOnlyList<Canvas> images)
+    {
+        var pngs = images.Select(c => c.ToPng()).ToArray();
+        int offset = 6 + 16 * images.Count;
+        var b = new List<byte>();
+        void U16(int v) { b.Add((byte)v); b.Add((byte)(v >> 8)); }
+        void U32(int v) { for (int i = 0; i < 4; i++) b.Add((byte)(v >> (8 * i))); }
+        U16(0); U16(1); U16(images.Count);
+        for (int i = 0; i < images.Count; i++)
+        {
+            // A width or height of 256 is written as 0.
+            b.Add((byte)(images[i].Width & 255)); b.Add((byte)(images[i].Height & 255));
+            b.Add(0); b.Add(0);
+            U16(1); U16(32);
+            U32(pngs[i].Length); U32(offset);
+            offset += pngs[i].Length;
+        }
+        foreach (var png in pngs) b.AddRange(png);
+        return b.ToArray();
+    }
+
     /// <summary>A 32-bit BMP with an alpha mask (BITMAPV4HEADER), the format SDL loads for a window icon.</summary>
     public static byte[] ToBmp(Canvas c)
     {

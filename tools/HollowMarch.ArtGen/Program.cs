@@ -22,6 +22,9 @@ internal static class Program
         var windowIcon = Path.Combine(programIcons, "Icon.bmp");
         File.WriteAllBytes(windowIcon, AppIcon.ToBmp(AppIcon.Draw(AppIcon.WindowSize)));
         Console.WriteLine("wrote " + windowIcon);
+        var programIcon = Path.Combine(programIcons, "hollowmarch.ico");
+        File.WriteAllBytes(programIcon, AppIcon.ToIco(AppIcon.IcoSizes.Select(AppIcon.Draw).ToArray()));
+        Console.WriteLine("wrote " + programIcon);
         return 0;
     }
 

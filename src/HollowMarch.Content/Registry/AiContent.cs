@@ -5,8 +5,7 @@ namespace HollowMarch.Content;
 
 /// <summary>
 /// The AI runner resource: the runner figure of the runners area, with the renderers that wear the body
-/// colour handed to the AI runner so that it can dress itself in its id's material. Registered after the
-/// runners area, so this builder is the one the race engine gets.
+/// colour handed to the AI runner so that it can dress itself in its id's material.
 /// </summary>
 internal static class AiContent
 {

@@ -11,7 +11,6 @@ internal static class AudioContent
 
     public static void Register()
     {
-        // Replaces the plain manager the boot area registered.
         Resources.RegisterPrefab(clGameDefs.cTEMPLATE_MANAGER_PATH + clGameDefs.cTEMPLATE_MANAGER_SOUND_NAME, s =>
         {
             var go = new GameObject(clGameDefs.cTEMPLATE_MANAGER_SOUND_NAME, s);

@@ -4,24 +4,18 @@ using HollowMarch.Game;
 
 namespace HollowMarch.Content;
 
-/// <summary>The start scene and the manager resources. Areas may register richer manager prefabs after these.</summary>
+/// <summary>
+/// The start scene and the plain manager resources. The sound, profile and asset managers and the playfield
+/// belong to their areas (audio, data, course), which register them.
+/// </summary>
 internal static class BootContent
 {
     public static void Register()
     {
-        Manager<clSoundManager>(clGameDefs.cTEMPLATE_MANAGER_SOUND_NAME);
-        Manager<clProfileManager>(clGameDefs.cTEMPLATE_MANAGER_PROFILE_NAME);
         Manager<clNewsManager>(clGameDefs.cTEMPLATE_MANAGER_NEWS_NAME);
         Manager<clAdManager>(clGameDefs.cTEMPLATE_MANAGER_AD_NAME);
         Manager<clLevelManager>(clGameDefs.cTEMPLATE_MANAGER_LEVEL_NAME);
         Manager<clGameManager>(clGameDefs.cTEMPLATE_MANAGER_GAME_NAME);
-        Manager<clAssetManager>(clGameDefs.cTEMPLATE_MANAGER_ASSET_NAME);
-        Resources.RegisterPrefab(clGameDefs.cTEMPLATE_PLAYFIELD_PATH, s =>
-        {
-            var go = new GameObject(clGameDefs.cTEMPLATE_PLAYFIELD_NAME, s);
-            go.AddComponent<clPlayfield>();
-            return go;
-        });
     }
 
     private static void Manager<T>(string name) where T : Component, new()

@@ -8,7 +8,6 @@ internal static class DataContent
 {
     public static void Register()
     {
-        // Registered after the boot defaults, so this builder is the one the loader gets.
         Resources.RegisterPrefab(clGameDefs.cTEMPLATE_MANAGER_PATH + clGameDefs.cTEMPLATE_MANAGER_PROFILE_NAME, s =>
         {
             var go = new GameObject(clGameDefs.cTEMPLATE_MANAGER_PROFILE_NAME, s);

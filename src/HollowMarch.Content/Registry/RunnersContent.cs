@@ -12,8 +12,7 @@ internal static class RunnersContent
     {
         RunnerModel.RegisterMaterials();
         Resources.RegisterPrefab(PlayerPath, BuildPlayer);
-        foreach (var def in clEnemyDefs.cTYPES_DEF)
-            Resources.RegisterPrefab(clEnemyDefs.cASSET_PATH + def.pName, BuildEnemy);
+        // The AI runner's resource is registered by the AI area, which dresses this figure.
     }
 
     /// <summary>The player runner in the look the player wears, with its direction arrow and the camera anchors of the finish.</summary>

@@ -8,9 +8,9 @@ namespace HollowMarch.Desktop.App;
 internal sealed class FrameStats
 {
 #if DEBUG
-    private static readonly bool PeriodicReport = true;
+    private static bool PeriodicReport => true;
 #else
-    private static readonly bool PeriodicReport = false;
+    private static bool PeriodicReport => false;
 #endif
     private const double ReportEverySeconds = 5;
 

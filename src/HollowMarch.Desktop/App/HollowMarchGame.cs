@@ -38,10 +38,17 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private double _interval;
     private long _allocatedAtStart;
     private bool _frameOpen;
-    private bool _toggleWasDown;
+    private bool _toggleAsked;
+    private long _lastToggle;
+    /// <summary>Presses of a toggle key closer than this to the last toggle are the key repeating.</summary>
+    private const double ToggleRepeatSeconds = 0.5;
+    private bool _startFullScreen;
     private bool _resizing;
     private Point _windowedSize;
+    private Point? _windowedPosition;
+    private readonly string _placeFile;
     private readonly bool _drawOffscreen;
+    private readonly bool _composeOffscreen;
     private ViewportPresenter? _presenter;
 
     /// <param name="drawOffscreen">Draw into a texture of the window's size: SDL's offscreen driver keeps the
@@ -50,6 +57,9 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _drawOffscreen = drawOffscreen;
+        // A screenshot reads a composed texture: after a resize or full screen the window's own surface may still
+        // hold the old size when it is read back.
+        _composeOffscreen = drawOffscreen || options.ScreenshotFile != null;
         if (options.Bench) _bench = new RaceBench();
         // The autoplay driver owns the pointer; the window still gives the keys.
         _input.FeedPointer = !(options.Autoplay || options.Bench);
@@ -60,7 +70,12 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
             PreferredDepthStencilFormat = DepthFormat.Depth24,
             HardwareModeSwitch = false,
         };
-        _windowedSize = options.Window is { } size ? new Point(size.Width, size.Height) : FitToDisplay();
+        _placeFile = WindowPlace.FileIn(options.DataDir);
+        var place = WindowPlace.Load(_placeFile);
+        _windowedSize = options.Window is { } size ? new Point(size.Width, size.Height)
+            : place is { Width: int w, Height: int h } ? FitRemembered(w, h) : FitToDisplay();
+        if (options.Window == null && place is { X: int x, Y: int y }) _windowedPosition = new Point(x, y);
+        _startFullScreen = options.FullScreen || (options.Window == null && place.FullScreen);
         _graphics.PreferredBackBufferWidth = _windowedSize.X;
         _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         IsFixedTimeStep = false;
@@ -92,7 +107,9 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Window.ClientSizeChanged += OnClientSizeChanged;
-        if (_options.FullScreen) Screen.FullScreen = true;
+        Window.KeyDown += OnKeyDown;
+        if (_windowedPosition is { } at) Window.Position = OnDisplay(at, _windowedSize);
+
     }
 
     protected override void LoadContent()
@@ -114,6 +131,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _interval = _limiter.WaitNext(session.Scene.Clock.targetFrameRate);
         _work.Restart();
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        // Only once the window is up: SDL puts a window back to its first size when it is first shown.
+        if (_startFullScreen && _stats.Frames >= 1) { _startFullScreen = false; Screen.FullScreen = true; }
         HandleFullScreen();
         var pp = GraphicsDevice.PresentationParameters;
         // The game sees only the viewport: cameras, GUI and input all work in its pixels.
@@ -142,7 +161,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _world!.Draw(session.Scene);
         session.RunGui();
         _gui!.Draw(session.Scene.Gui.Commands);
-        var target = presenter.Compose(session.Scene, pp.BackBufferWidth, pp.BackBufferHeight, _drawOffscreen);
+        var target = presenter.Compose(session.Scene, pp.BackBufferWidth, pp.BackBufferHeight, _composeOffscreen);
         double drawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         session.EndFrame();
         _frameOpen = false;
@@ -171,19 +190,33 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         Exit();
     }
 
-    /// <summary>Alt+Enter toggles full screen; the game may also ask through <see cref="Screen.FullScreen"/>.</summary>
+    /// <summary>Alt+Enter and F11 toggle full screen; the game may also ask through <see cref="Screen.FullScreen"/>.</summary>
     private void HandleFullScreen()
     {
         var kb = Keyboard.GetState();
-        bool alt = kb.IsKeyDown(Keys.LeftAlt) || kb.IsKeyDown(Keys.RightAlt);
-        bool toggle = alt && kb.IsKeyDown(Keys.Enter);
+        _input.SuppressEnter = kb.IsKeyDown(Keys.LeftAlt) || kb.IsKeyDown(Keys.RightAlt);
         bool wanted = Screen.FullScreen;
-        if (toggle && !_toggleWasDown) wanted = !_graphics.IsFullScreen;
-        _toggleWasDown = toggle;
-        _input.SuppressEnter = alt;
+        if (_toggleAsked) wanted = !_graphics.IsFullScreen;
+        _toggleAsked = false;
         if (wanted != _graphics.IsFullScreen) SetFullScreen(wanted);
     }
 
+    /// <summary>
+    /// Key presses as events: the window's change can swallow a key's release, which would leave a polled key
+    /// held for ever. Held keys repeat, so presses close to the last toggle are ignored.
+    /// </summary>
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        var kb = Keyboard.GetState();
+        bool alt = kb.IsKeyDown(Keys.LeftAlt) || kb.IsKeyDown(Keys.RightAlt);
+        if (e.Key != Keys.F11 && !(alt && e.Key == Keys.Enter)) return;
+        long now = Stopwatch.GetTimestamp();
+        if (Stopwatch.GetElapsedTime(_lastToggle, now).TotalSeconds < ToggleRepeatSeconds) return;
+        _lastToggle = now;
+        _toggleAsked = true;
+    }
+
+    /// <summary>Borderless at the desktop's resolution (no mode switch); leaving it puts the window back where it was.</summary>
     private void SetFullScreen(bool on)
     {
         _resizing = true;
@@ -191,6 +224,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         {
             var pp = GraphicsDevice.PresentationParameters;
             _windowedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+            _windowedPosition = Window.Position;
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
@@ -202,8 +236,38 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         }
         _graphics.IsFullScreen = on;
         _graphics.ApplyChanges();
+        if (!on && _windowedPosition is { } at) Window.Position = at;
         _resizing = false;
         Screen.FullScreen = on;
+        Log.Write(on ? "Desktop: full screen " + _graphics.PreferredBackBufferWidth + "x" + _graphics.PreferredBackBufferHeight
+            : "Desktop: windowed " + _windowedSize.X + "x" + _windowedSize.Y);
+    }
+
+    /// <summary>A remembered size no larger than the display.</summary>
+    private static Point FitRemembered(int width, int height)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (mode.Width < 240 || mode.Height < 240) return new Point(width, height);
+        return new Point(Math.Min(width, mode.Width), Math.Min(height, mode.Height));
+    }
+
+    /// <summary>A remembered position moved, if needed, so the window's top-left part is on the display.</summary>
+    private static Point OnDisplay(Point at, Point size)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (mode.Width < 240 || mode.Height < 240) return at;
+        int x = Math.Clamp(at.X, 0, Math.Max(0, mode.Width - Math.Min(size.X, 200)));
+        int y = Math.Clamp(at.Y, 0, Math.Max(0, mode.Height - Math.Min(size.Y, 200)));
+        return new Point(x, y);
+    }
+
+    /// <summary>Size and position of the window (as it was before full screen) for the next run.</summary>
+    private void RememberPlace()
+    {
+        bool full = _graphics.IsFullScreen;
+        var size = full ? _windowedSize : new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var at = full ? _windowedPosition : Window.Position;
+        new WindowPlace(size.X, size.Y, at?.X, at?.Y, full).Save(_placeFile);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -218,6 +282,12 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferHeight = b.Height;
         _graphics.ApplyChanges();
         _resizing = false;
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (GraphicsReady && _options.Gallery == null) RememberPlace();
+        base.OnExiting(sender, args);
     }
 
     protected override void Dispose(bool disposing)

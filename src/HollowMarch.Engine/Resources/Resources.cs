@@ -81,14 +81,34 @@ public static class Resources
         }
     }
 
-    public static void RegisterPrefab(string path, Func<Scene, GameObject> build) => Prefabs[path] = new Prefab(LastPart(path), build);
+    /// <summary>
+    /// Registers a prefab builder. A path already taken is an error, so two areas cannot silently fight
+    /// over one resource; pass <paramref name="replace"/> when taking the path over is the point.
+    /// </summary>
+    public static void RegisterPrefab(string path, Func<Scene, GameObject> build, bool replace = false)
+    {
+        if (!replace && Prefabs.ContainsKey(path)) throw Taken(path, "a prefab");
+        Prefabs[path] = new Prefab(LastPart(path), build);
+    }
 
     public static bool HasPrefab(string path) => Prefabs.ContainsKey(path);
 
-    /// <summary>Registers a ready-made resource (a shared material, a generated picture) under a path.</summary>
-    public static void RegisterAsset(string path, object asset) => Assets[path] = asset;
+    /// <summary>Registers a ready-made resource (a shared material, a generated picture) under a path; taken paths as for prefabs.</summary>
+    public static void RegisterAsset(string path, object asset, bool replace = false)
+    {
+        if (!replace && Assets.ContainsKey(path)) throw Taken(path, "an asset");
+        Assets[path] = asset;
+    }
 
-    public static void ClearPrefabs() => Prefabs.Clear();
+    private static InvalidOperationException Taken(string path, string what)
+        => new("Resources: \"" + path + "\" already has " + what + " registered; say replace to take it over");
+
+    /// <summary>Forgets every registered prefab and asset (the indexed files stay).</summary>
+    public static void ClearRegistrations()
+    {
+        Prefabs.Clear();
+        Assets.Clear();
+    }
 
     public static IEnumerable<string> PrefabPaths => Prefabs.Keys;
 

@@ -252,7 +252,7 @@ public sealed partial class clEngine : Component
     private static T? mFind<T>(GameObject aObject) where T : class
         => aObject.GetComponent<T>() ?? aObject.GetComponentInChildren<T>(true);
 
-    private void mCreateEnemies()
+    internal void mCreateEnemies()
     {
         clGameRefs.pPathManager?.mLoadLevelPath();
         pEnemies = new clEnemy_00?[cNUMBER_OF_ENEMIES];
