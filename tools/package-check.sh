@@ -2,7 +2,8 @@
 # Builds the linux-x64 player package and uses it as a player would: unpacked from its archive into a
 # fresh folder outside the source tree (the build output deleted), started from there with a fresh data
 # folder. Checks --version, a headless boot and its first-run files, a whole autoplayed race, and, when
-# a display is there (CI runs this under xvfb-run), a windowed boot with a screenshot and a quiet console.
+# a display is there (CI runs this under xvfb-run), a windowed boot with a screenshot and a quiet console
+# (its title, class and icon too, where xdotool and xprop are installed).
 #
 #   tools/package-check.sh
 set -euo pipefail
@@ -47,8 +48,23 @@ echo "package check: autoplayed race on course 0 finished ($(grep "Eliminated.ID
 
 if [ -n "${DISPLAY:-}" ]; then
     data=$work/data-window
-    "$game" --frames 200 --screenshot "$work/menu.png" --data-dir "$data" > "$work/window.txt" 2> "$work/window-errors.txt" \
-        || { cat "$work/window.txt" "$work/window-errors.txt"; fail "windowed boot exited $?"; }
+    "$game" --frames 200 --screenshot "$work/menu.png" --data-dir "$data" > "$work/window.txt" 2> "$work/window-errors.txt" &
+    pid=$!
+    # Where the X tools are at hand, the window's title, class and icon are checked while it is open.
+    if command -v xdotool >/dev/null 2>&1 && command -v xprop >/dev/null 2>&1; then
+        window=""
+        for _ in $(seq 1 100); do
+            window=$(xdotool search --pid "$pid" --name '^HollowMarch$' 2>/dev/null | head -1) || true
+            [ -n "$window" ] && break
+            sleep 0.1
+        done
+        [ -n "$window" ] || fail "no window titled HollowMarch appeared"
+        props=$(xprop -id "$window" WM_CLASS _NET_WM_ICON | head -3)
+        case "$props" in *'"HollowMarch", "HollowMarch"'*) ;; *) fail "window class: $props";; esac
+        case "$props" in *"Icon (128 x 128)"*) ;; *) fail "the window has not the program's icon: $props";; esac
+        echo "package check: window titled HollowMarch, class HollowMarch, with the 128 x 128 icon"
+    fi
+    wait "$pid" || { cat "$work/window.txt" "$work/window-errors.txt"; fail "windowed boot exited with an error"; }
     [ -s "$work/menu.png" ] || fail "the windowed boot saved no screenshot"
     [ ! -s "$work/window-errors.txt" ] || { cat "$work/window-errors.txt"; fail "the windowed boot wrote to stderr"; }
     ! grep -q "ALSA lib" "$work/window.txt" || fail "ALSA's own lines reached the console"
