@@ -17,7 +17,6 @@ internal sealed record WindowPlace(int? Width, int? Height, int? X, int? Y, bool
     /// <summary>Smallest remembered side taken back; anything smaller is a damaged value.</summary>
     private const int MinSide = OptionParser.MinWindowSide;
 
-
     public static string FileIn(string? dataDir) => Path.Combine(dataDir ?? DataFolder.Default(), "settings.json");
 
     /// <summary>The remembered place, or nothing remembered when the file is missing or unreadable.</summary>
@@ -53,10 +52,11 @@ internal sealed record WindowPlace(int? Width, int? Height, int? X, int? Y, bool
             Log.Write("WindowPlace::Save -> Exception: " + e.Message);
             return false;
         }
-        // A writer rather than the serializer: the released program is trimmed and has no reflection-based JSON.
+        // Written by the node itself: the trimmed program has no reflection-based serializer.
         var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) root.WriteTo(writer);
-        if (DataFile.TryWrite(file, buffer.ToArray(), out var error)) return true;
+        var bytes = buffer.ToArray();
+        if (DataFile.TryWrite(file, bytes, out var error)) return true;
         Log.Write("WindowPlace::Save -> Exception: " + error);
         return false;
     }
