@@ -364,7 +364,8 @@ public sealed partial class clEngine : Component
     /// </summary>
     private void mControls()
     {
-        if (pControlBox == null || !pControlBox.pEnabled || pPlayer == null) return;
+        // Paused: the pause popup's buttons are pressed over the steering region.
+        if (pControlBox == null || !pControlBox.pEnabled || pPlayer == null || clGameData.pPaused) return;
         bool pressed = pControlBox.mIsControlPress(clControlBox.enControlButton.RegionDown, ref pTouch.pPosition);
         bool dragBegan = pressed && !pPressedBefore;
         pPressedBefore = pressed;
