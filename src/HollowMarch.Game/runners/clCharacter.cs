@@ -9,6 +9,14 @@ namespace HollowMarch.Game;
 /// </summary>
 public partial class clCharacter : Component
 {
+    /// <summary>Height of the runner's origin below the ground hit point.</summary>
+    public const float cDISTANCE_FROM_GROUND = 0.5f;
+    public const float cDISTANCE_FROM_ROAD = 0.5f;
+    /// <summary>Speed a skate or a kart adds, units per second.</summary>
+    public const float cMOVE_SKATE_SPEED = 0.5f;
+    public const float cMOVE_KART_SPEED = 0.5f;
+    public const float cMOVE_GRASS_SPEED = 1.625f;
+
     /// <summary>Vehicle a runner rides.</summary>
     public enum enVehicleType { Null = 0, Skate = 1, Kart = 2 }
     public enum enSpawnCtrl { Null = 0, Process = 1, Show = 2 }

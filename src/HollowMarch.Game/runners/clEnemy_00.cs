@@ -102,12 +102,7 @@ public sealed partial class clEnemy_00 : clEnemy
         public Vector3 pShadow;
     }
 
-    public const float cDISTANCE_FROM_GROUND = 0.5f;
-    public const float cDISTANCE_FROM_ROAD = 0.5f;
     public const float cMOVE_ROAD_SPEED = 3.25f;
-    public const float cMOVE_SKATE_SPEED = 0.5f;
-    public const float cMOVE_KART_SPEED = 0.5f;
-    public const float cMOVE_GRASS_SPEED = 1.625f;
     /// <summary>Declared; the AI runner steers by its route.</summary>
     public const float cDIRECTION_ANGLE_DEFAULT = 315f, cDIRECTION_ANGLE_X = 270f, cDIRECTION_ANGLE_Z = 360f, cDIRECTION_ANGLE_ZX = 315f;
     public const float cRAYCAST_DISTANCE = 100f;

@@ -97,13 +97,7 @@ public sealed partial class clPlayer : clCharacter
         public Vector3 pArrow;
     }
 
-    /// <summary>Height of the runner's origin below the ground hit point.</summary>
-    public const float cDISTANCE_FROM_GROUND = 0.5f;
-    public const float cDISTANCE_FROM_ROAD = 0.5f;
     public const float cMOVE_ROAD_SPEED = 3.5f;
-    public const float cMOVE_SKATE_SPEED = 0.5f;
-    public const float cMOVE_KART_SPEED = 0.5f;
-    public const float cMOVE_GRASS_SPEED = 1.625f;
     /// <summary>Declared; no step uses it.</summary>
     public const float cROTATE_SPEED = 743.75f;
     public const float cDIRECTION_ANGLE_DEFAULT = 315.0f;
