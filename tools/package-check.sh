@@ -25,7 +25,7 @@ folder=$work/player/HollowMarch-$version-linux-x64
 game=$folder/HollowMarch
 [ -x "$game" ] || fail "no executable in the package"
 grep -q '"includedFrameworks"' "$folder/HollowMarch.runtimeconfig.json" || fail "the package is not self-contained"
-for f in hollowmarch.desktop install-desktop-entry.sh icons/hollowmarch-48.png libSDL2-2.0.so.0 libopenal.so Assets/settings.json; do
+for f in hollowmarch.desktop install-desktop-entry.sh icons/hollowmarch-48.png libSDL2-2.0.so.0 libopenal.so Assets/settings.json licenses/README.txt; do
     [ -e "$folder/$f" ] || fail "the package lacks $f"
 done
 cd "$work"
