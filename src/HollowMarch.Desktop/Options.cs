@@ -10,6 +10,8 @@ internal sealed record DesktopOptions
     public int? Frames { get; init; }
     /// <summary>PNG of the last drawn frame, written at exit.</summary>
     public string? ScreenshotFile { get; init; }
+    /// <summary>With <see cref="ScreenshotFile"/>: the same last frame drawn again with every mesh on its own, for comparing.</summary>
+    public string? UnmergedScreenshotFile { get; init; }
     /// <summary>No window and no graphics: the game loop at a fixed step.</summary>
     public bool Headless { get; init; }
     public string? DataDir { get; init; }
@@ -58,6 +60,7 @@ internal static class OptionParser
     [
         new("--frames", "N", "exit after N frames", (o, v) => PositiveInt(v) is { } n ? o with { Frames = n } : ParseValue.Fail("--frames needs a whole number above 0, got \"" + v + "\"")),
         new("--screenshot", "FILE", "save the last frame as a PNG at exit", (o, v) => o with { ScreenshotFile = v }),
+        new("--screenshot-unmerged", "FILE", "with --screenshot: also save the last frame drawn with every mesh on its own", (o, v) => o with { UnmergedScreenshotFile = v }),
         new("--headless", null, "run without a window or graphics (use with --frames)", (o, _) => o with { Headless = true }),
         new("--data-dir", "DIR", "folder for saves, settings and the log", (o, v) => o with { DataDir = v }),
         new("--seed", "N", "seed of the shared random generator", (o, v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? o with { Seed = s } : ParseValue.Fail("--seed needs a whole number, got \"" + v + "\"")),
@@ -123,6 +126,7 @@ internal static class OptionParser
     {
         if (o.Headless && o.ScreenshotFile != null) return "--screenshot needs a window; it cannot be used with --headless";
         if (o.Overview && o.Level == null) return "--overview needs --level";
+        if (o.UnmergedScreenshotFile != null && o.ScreenshotFile == null) return "--screenshot-unmerged needs --screenshot";
         if (o.Headless && o.Gallery != null) return "--gallery needs a window; it cannot be used with --headless";
         if (o.Race != null && o.Level != null) return "--race and --level cannot be used together";
         if (o.Headless && (o.Window != null || o.FullScreen)) return "--window and --fullscreen need a window; they cannot be used with --headless";

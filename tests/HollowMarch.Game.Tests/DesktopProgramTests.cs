@@ -128,4 +128,31 @@ public sealed class DesktopProgramTests : IDisposable
             colours.Add((uint)(picture.Pixels[i] >> 3 | (picture.Pixels[i + 1] >> 3) << 5 | (picture.Pixels[i + 2] >> 3) << 10));
         Assert.True(colours.Count >= 4, "the boot picture has only " + colours.Count + " colours");
     }
+
+    [DisplayFact]
+    public void Windowed_MergedCourseLooksLikeEveryMeshDrawnOnItsOwn()
+    {
+        var merged = Path.Combine(_dir, "shots", "merged.png");
+        var single = Path.Combine(_dir, "shots", "single.png");
+        var r = DesktopProgram.Run(Timeout, "--race", "0", "--autoplay", "--frames", "150", "--screenshot", merged, "--screenshot-unmerged", single, "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        var line = r.Output.Split('\n').FirstOrDefault(l => l.Contains("static meshes merged into")) ?? "";
+        Assert.Matches(@"Desktop: [1-9]\d* static meshes merged into [1-9]\d* buffers", line);
+
+        var a = Texture2D.Decode("merged", File.ReadAllBytes(merged));
+        var b = Texture2D.Decode("single", File.ReadAllBytes(single));
+        Assert.Equal((a.width, a.height), (b.width, b.height));
+        int off = 0;
+        long sum = 0;
+        for (int i = 0; i < a.Pixels.Length; i += 4)
+        {
+            int d = Math.Max(Math.Abs(a.Pixels[i] - b.Pixels[i]), Math.Max(Math.Abs(a.Pixels[i + 1] - b.Pixels[i + 1]), Math.Abs(a.Pixels[i + 2] - b.Pixels[i + 2])));
+            sum += d;
+            if (d > 6) off++;
+        }
+        int pixels = a.Pixels.Length / 4;
+        // Rounding of colours baked into the merged vertices may move a channel by a step or two, no more.
+        Assert.True(off <= pixels / 1000, off + " of " + pixels + " pixels differ by more than 6 levels");
+        Assert.True(sum < pixels, "mean difference " + (double)sum / pixels + " levels");
+    }
 }

@@ -61,7 +61,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         // hold the old size when it is read back.
         _composeOffscreen = drawOffscreen || options.ScreenshotFile != null;
         if (options.Bench) _bench = new RaceBench();
-        // The autoplay driver owns the pointer; the window still gives the keys.
+        // The autoplay driver owns the pointer (while a race runs, see Update); the window still gives the keys.
         _input.FeedPointer = !(options.Autoplay || options.Bench);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -140,6 +140,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         Screen.Width = viewport.Width;
         Screen.Height = viewport.Height;
         Screen.FullScreen = _graphics.IsFullScreen;
+        // With --autoplay the driver steers the races; the menus between them still answer the mouse.
+        if (_options.Autoplay && !_options.Bench) _input.FeedPointer = !HollowMarch.Content.AutoplayDriver.RaceIsSteered;
         _input.Feed(session.Scene.Input, Window, pp.BackBufferWidth, pp.BackBufferHeight, viewport, IsActive);
         _benchRacing = RaceBench.Racing;
         _benchInRace = RaceBench.InRace || RaceBench.ResultsShown;
@@ -185,9 +187,28 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private void Finish(RenderTarget2D? target)
     {
         if (_options.ScreenshotFile is { } file && !Screenshot.Save(GraphicsDevice, target, file)) ExitCode = ExitCodes.Failed;
+        if (_options.UnmergedScreenshotFile is { } unmerged) SaveUnmerged(target, unmerged);
         Log.Write(_stats.Summary());
-        if (_bench != null) Log.Write(_bench.Report());
+        if (_bench != null)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            Log.Write(_bench.Report() + string.Format(System.Globalization.CultureInfo.InvariantCulture, "; window {0}x{1}", pp.BackBufferWidth, pp.BackBufferHeight));
+        }
         Exit();
+    }
+
+    /// <summary>The frame just shown, drawn again without merging static meshes: the picture must not change.</summary>
+    private void SaveUnmerged(RenderTarget2D? target, string file)
+    {
+        var world = _world!;
+        int meshes = 0;
+        foreach (var c in world.Static.Chunks) meshes += c.Meshes;
+        Log.Write("Desktop: " + meshes + " static meshes merged into " + world.Static.Chunks.Count + " buffers; drawing them one by one for the comparison");
+        world.MergeStatic = false;
+        world.Draw(_session!.Scene);
+        _gui!.Draw(_session.Scene.Gui.Commands);
+        world.MergeStatic = true;
+        if (!Screenshot.Save(GraphicsDevice, target, file)) ExitCode = ExitCodes.Failed;
     }
 
     /// <summary>Alt+Enter and F11 toggle full screen; the game may also ask through <see cref="Screen.FullScreen"/>.</summary>

@@ -74,7 +74,7 @@ internal sealed class MeshCache
             Log.Write("MeshCache::Build -> mesh \"" + mesh.name + "\" has a triangle index outside its " + v.Length + " vertices; not drawn");
             return;
         }
-        var normals = mesh.normals.Length == v.Length ? mesh.normals : NormalsFromTriangles(v, tris);
+        var normals = mesh.normals.Length == v.Length ? mesh.normals : ScratchNormals(v, tris);
         b.Cull = CullFor(v, tris, normals);
         (b.Center, b.Radius) = Sphere(v);
         var colors = mesh.colors;
@@ -147,18 +147,31 @@ internal sealed class MeshCache
         return CullMode.None;
     }
 
-    /// <summary>Normals from each triangle's winding, for meshes that came without them.</summary>
-    private NVector3[] NormalsFromTriangles(NVector3[] v, int[] tris)
+    /// <summary>Normals from each triangle's winding into a fresh array (for merging, not per frame).</summary>
+    internal static NVector3[] NormalsFromTriangles(NVector3[] v, int[] tris)
     {
-        if (_normalScratch.Length < v.Length) _normalScratch = new NVector3[v.Length];
-        Array.Clear(_normalScratch, 0, v.Length);
+        var n = new NVector3[v.Length];
+        Accumulate(v, tris, n);
+        return n;
+    }
+
+    private static void Accumulate(NVector3[] v, int[] tris, NVector3[] n)
+    {
         for (int i = 0; i + 2 < tris.Length; i += 3)
         {
             var a = v[tris[i]]; var b = v[tris[i + 1]]; var c = v[tris[i + 2]];
             var fn = NVector3.Cross(b - a, c - a);
-            _normalScratch[tris[i]] += fn; _normalScratch[tris[i + 1]] += fn; _normalScratch[tris[i + 2]] += fn;
+            n[tris[i]] += fn; n[tris[i + 1]] += fn; n[tris[i + 2]] += fn;
         }
-        for (int i = 0; i < v.Length; i++) _normalScratch[i] = Mathf.Normalized(_normalScratch[i]);
+        for (int i = 0; i < v.Length; i++) n[i] = Mathf.Normalized(n[i]);
+    }
+
+    /// <summary>Normals from each triangle's winding, for meshes that came without them.</summary>
+    private NVector3[] ScratchNormals(NVector3[] v, int[] tris)
+    {
+        if (_normalScratch.Length < v.Length) _normalScratch = new NVector3[v.Length];
+        Array.Clear(_normalScratch, 0, v.Length);
+        Accumulate(v, tris, _normalScratch);
         return _normalScratch;
     }
 }

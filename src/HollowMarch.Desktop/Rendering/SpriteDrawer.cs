@@ -8,36 +8,29 @@ namespace HollowMarch.Desktop.Rendering;
 /// <summary>
 /// Sprites as quads in their local XY plane. Rounded corners are geometry: the outline is a fan with a few
 /// segments per corner, texture coordinates taken from each vertex's place in the quad. One stock effect,
-/// no second texture unit (which some GL drivers sample wrongly), exact at any size and aspect.
+/// no second texture unit (which some GL drivers sample wrongly), exact at any size and aspect. The
+/// corners go into the shared world batch, so sprites of one texture in a row cost one call.
 /// </summary>
 internal sealed class SpriteDrawer : IDisposable
 {
     private const int CornerSegments = 6;
     private const int OutlineCount = 4 * (CornerSegments + 1);
 
-    private readonly GraphicsDevice _device;
-    private readonly BasicEffect _effect;
+    private readonly WorldQuadBatch _batch;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[OutlineCount + 1];
     private readonly short[] _fanIndices = new short[OutlineCount * 3];
     private readonly short[] _quadIndices = [0, 1, 2, 0, 2, 3];
     private static readonly (float cx, float cy, float start)[] Corners = [(1, 1, 0f), (-1, 1, 90f), (-1, -1, 180f), (1, -1, 270f)];
 
-    public SpriteDrawer(GraphicsDevice device)
+    public SpriteDrawer(WorldQuadBatch batch)
     {
-        _device = device;
-        _effect = new BasicEffect(device) { LightingEnabled = false, VertexColorEnabled = true, TextureEnabled = true };
+        _batch = batch;
         for (int i = 0; i < OutlineCount; i++)
         {
             _fanIndices[i * 3] = 0;
             _fanIndices[i * 3 + 1] = (short)(1 + i);
             _fanIndices[i * 3 + 2] = (short)(1 + (i + 1) % OutlineCount);
         }
-    }
-
-    public void SetCamera(in Matrix view, in Matrix projection)
-    {
-        _effect.View = view;
-        _effect.Projection = projection;
     }
 
     public void Draw(SpriteRenderer s, XnaTexture texture)
@@ -58,17 +51,14 @@ internal sealed class SpriteDrawer : IDisposable
             return new Vector2(s.flipX ? 1f - u : u, v);
         }
 
-        _effect.World = XnaConvert.ToXna(s.transform.localToWorldMatrix);
-        _effect.Texture = texture;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _effect.CurrentTechnique.Passes[0].Apply();
+        var world = XnaConvert.ToXna(s.transform.localToWorldMatrix);
         if (r <= 0f)
         {
             _vertices[0] = new VertexPositionColorTexture(new Vector3(left, top, 0), color, Uv(left, top));
             _vertices[1] = new VertexPositionColorTexture(new Vector3(right, top, 0), color, Uv(right, top));
             _vertices[2] = new VertexPositionColorTexture(new Vector3(right, bottom, 0), color, Uv(right, bottom));
             _vertices[3] = new VertexPositionColorTexture(new Vector3(left, bottom, 0), color, Uv(left, bottom));
-            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, 4, _quadIndices, 0, 2);
+            Emit(texture, world, 4, _quadIndices);
             return;
         }
         float cx = (left + right) / 2, cy = (top + bottom) / 2;
@@ -85,8 +75,20 @@ internal sealed class SpriteDrawer : IDisposable
                 _vertices[k++] = new VertexPositionColorTexture(new Vector3(x, y, 0), color, Uv(x, y));
             }
         }
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, OutlineCount + 1, _fanIndices, 0, OutlineCount);
+        Emit(texture, world, OutlineCount + 1, _fanIndices);
     }
 
-    public void Dispose() => _effect.Dispose();
+    private void Emit(XnaTexture texture, in Matrix world, int vertexCount, short[] indices)
+    {
+        int first = _batch.Reserve(texture, vertexCount, indices.Length);
+        for (int i = 0; i < vertexCount; i++)
+        {
+            var v = _vertices[i];
+            v.Position = Vector3.Transform(v.Position, world);
+            _batch.Vertex(v);
+        }
+        foreach (var i in indices) _batch.Index(first, i);
+    }
+
+    public void Dispose() { }
 }

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using NVector3 = System.Numerics.Vector3;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace HollowMarch.Desktop.Rendering;
@@ -13,18 +14,27 @@ namespace HollowMarch.Desktop.Rendering;
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    private const float DefaultTopLight = 1.0f, DefaultFrontLight = 0.8f, DefaultRightLight = 0.6f;
 
     private readonly GraphicsDevice _device;
     private readonly MeshCache _meshes;
     private readonly SpriteDrawer _sprites;
     private readonly ParticleDrawer _particles;
     private readonly WorldTextBatch _text;
+    private readonly WorldQuadBatch _batch;
     private readonly BasicEffect _lit;
     private readonly BasicEffect _unlit;
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
+    private readonly StaticBatches _static;
+    private readonly Dictionary<Material, MaterialLook> _looks = new(ReferenceEqualityComparer.Instance);
+    private readonly MaterialLook _noMaterial = new MaterialLook();
+    private readonly MaterialLook _chunkLook = new MaterialLook();
+    private readonly Func<Material?, MaterialLook> _lookOf;
+    private readonly EffectState _litState = new();
+    private readonly EffectState _unlitState = new();
+    private RasterizerState? _rasterizer;
+    private List<Camera>? _sceneCameras;
 
     private Matrix _view, _projection;
     private NVector3 _cameraPosition, _cameraForward, _cameraRight, _cameraUp;
@@ -39,9 +49,11 @@ internal sealed class WorldRenderer : IDisposable
         Textures = new TextureCache(device);
         Fonts = new FontCache();
         _meshes = new MeshCache(device);
-        _sprites = new SpriteDrawer(device);
+        _batch = new WorldQuadBatch(device);
+        _sprites = new SpriteDrawer(_batch);
         _particles = new ParticleDrawer(device);
-        _text = new WorldTextBatch(device);
+        _text = new WorldTextBatch(device, _batch);
+        _static = new StaticBatches(device);
         _lit = new BasicEffect(device) { LightingEnabled = true, VertexColorEnabled = true, PreferPerPixelLighting = false };
         _lit.AmbientLightColor = Vector3.Zero;
         _lit.SpecularColor = Vector3.Zero;
@@ -54,16 +66,33 @@ internal sealed class WorldRenderer : IDisposable
             l.SpecularColor = Vector3.Zero;
         }
         _unlit = new BasicEffect(device) { LightingEnabled = false, VertexColorEnabled = true };
+        _lookOf = Look;
+        _litState.Fx = _lit;
+        _unlitState.Fx = _unlit;
     }
+
+    /// <summary>Off: every mesh is drawn on its own (the reference the merged drawing is checked against).</summary>
+    public bool MergeStatic { get; set; } = true;
+
+    /// <summary>Merged static chunks drawn in the last frame, and the calls they saved.</summary>
+    public int ChunksDrawn { get; private set; }
+    public StaticBatches Static => _static;
 
     public TextureCache Textures { get; }
     public FontCache Fonts { get; }
 
     public void Draw(Scene scene)
     {
-        _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
-        _device.RasterizerState = RasterizerState.CullNone;
+        SetRasterizer(RasterizerState.CullNone);
+        _litState.Invalidate();
+        _unlitState.Invalidate();
+        ChunksDrawn = 0;
+        _sceneCameras = scene.Cameras;
+        CollectStatic(scene.RenderList);
         SortCameras(scene.Cameras);
+        // Black under everything, unless the first camera paints the whole target anyway.
+        if (FirstActive() is not { clearFlags: CameraClearFlags.SolidColor })
+            _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
         foreach (var cam in _cameras)
         {
             if (!cam.isActiveAndEnabled) continue;
@@ -76,6 +105,36 @@ internal sealed class WorldRenderer : IDisposable
         _camera = null;
         _opaque.Clear();
         _transparent.Clear();
+    }
+
+    /// <summary>The shown static meshes this frame; the merged buffers follow when that set changes.</summary>
+    private void CollectStatic(List<Renderer> renderers)
+    {
+        _static.Begin();
+        if (MergeStatic)
+        {
+            foreach (var r in renderers)
+                if (r is MeshRenderer m && r.isActiveAndEnabled && IsMerged(m)) _static.Add(m);
+        }
+        _static.End(_meshes, _lookOf, _sceneCameras!);
+    }
+
+    private bool IsMerged(MeshRenderer m)
+        => MergeStatic && m.gameObject.isStatic && m.mesh != null && _meshes.Get(m.mesh) is { } b && StaticBatches.Mergeable(m, b, Look(m.sharedMaterial));
+
+    /// <summary>The material's drawing values, read once per change of the material.</summary>
+    private MaterialLook Look(Material? mat)
+    {
+        if (mat == null) return _noMaterial;
+        if (!_looks.TryGetValue(mat, out var look)) _looks.Add(mat, look = new MaterialLook());
+        if (!look.Matches(mat)) look.Read(mat);
+        return look;
+    }
+
+    private Camera? FirstActive()
+    {
+        foreach (var c in _cameras) if (c.isActiveAndEnabled) return c;
+        return null;
     }
 
     /// <summary>Stable by depth, so cameras of equal depth keep the scene's order.</summary>
@@ -124,9 +183,11 @@ internal sealed class WorldRenderer : IDisposable
         _frontLightDirection = _cameraForward.Z < 0 ? Vector3.Forward : Vector3.Backward;
         _lit.View = _view;
         _lit.Projection = _projection;
+        _lit.DirectionalLight1.Direction = _frontLightDirection;
+        _lit.DirectionalLight2.Direction = _sideLightDirection;
         _unlit.View = _view;
         _unlit.Projection = _projection;
-        _sprites.SetCamera(_view, _projection);
+        _batch.SetCamera(_view, _projection);
         _particles.SetCamera(cam, _view, _projection);
     }
 
@@ -141,8 +202,8 @@ internal sealed class WorldRenderer : IDisposable
             if ((uint)layer > 31 || (mask & (1 << layer)) == 0) continue;
             if (r is MeshRenderer m)
             {
-                if (m.mesh == null || _meshes.Get(m.mesh) is not { } buffers || !InView(buffers, m.transform)) continue;
-                if (m.sharedMaterial != null && m.sharedMaterial.color.a < 1f) AddTransparent(r);
+                if (m.mesh == null || _meshes.Get(m.mesh) is not { } buffers || IsMerged(m) || !InView(buffers, m.transform)) continue;
+                if (Look(m.sharedMaterial).Alpha < 1f) AddTransparent(r);
                 else _opaque.Add(m);
             }
             else if (r is SpriteRenderer or TextLabel) AddTransparent(r);
@@ -158,7 +219,11 @@ internal sealed class WorldRenderer : IDisposable
         var centre = NVector3.Transform(b.Center, m);
         float scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
             MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
-        float r = b.Radius * scale;
+        return InView(centre, b.Radius * scale);
+    }
+
+    private bool InView(NVector3 centre, float r)
+    {
         var d = centre - _cameraPosition;
         float z = NVector3.Dot(d, _cameraForward);
         return MathF.Abs(NVector3.Dot(d, _cameraRight)) <= _halfWidth + r
@@ -173,81 +238,122 @@ internal sealed class WorldRenderer : IDisposable
     {
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
+        DrawChunks();
         foreach (var m in _opaque) DrawMesh(m);
+    }
+
+    /// <summary>The merged static chunks this camera sees, already in world space.</summary>
+    private void DrawChunks()
+    {
+        int index = -1;
+        for (int i = 0; i < _sceneCameras!.Count; i++) if (ReferenceEquals(_sceneCameras[i], _camera)) { index = i; break; }
+        if (index is < 0 or > 30) return;
+        foreach (var c in _static.Chunks)
+        {
+            if ((c.SeenBy & (1 << index)) == 0 || !InView(c.Center, c.Radius)) continue;
+            // Colours are in the vertices; the chunk carries its light setting.
+            var look = _chunkLook;
+            (look.Top, look.Front, look.Right) = (c.Top, c.Front, c.Right);
+            _litState.SetWorldIdentity();
+            _litState.SetLook(look, false, null);
+            SetLights(look);
+            SetRasterizer(c.Cull == CullMode.None ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise);
+            _device.SetVertexBuffer(c.Vertices);
+            _device.Indices = c.Indices;
+            _lit.CurrentTechnique.Passes[0].Apply();
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, c.PrimitiveCount);
+            ChunksDrawn++;
+        }
     }
 
     private void DrawTransparent()
     {
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.DepthRead;
         foreach (var item in _transparent)
         {
-            _device.BlendState = BlendState.AlphaBlend;
-            _device.DepthStencilState = DepthStencilState.DepthRead;
             switch (item.Renderer)
             {
-                case MeshRenderer m: DrawMesh(m); break;
+                case MeshRenderer m:
+                    FlushBatch();
+                    DrawMesh(m);
+                    break;
                 case SpriteRenderer s:
-                    _device.RasterizerState = RasterizerState.CullNone;
                     _sprites.Draw(s, s.sprite != null ? Textures.Get(s.sprite) : Textures.White); break;
                 case TextLabel t:
-                    _device.RasterizerState = RasterizerState.CullNone;
                     DrawLabel(t);
                     break;
-                case ParticleSystem p: _particles.Draw(p, Textures.Get(ParticleTextures.Get(p.textureName))); break;
+                case ParticleSystem p:
+                    FlushBatch();
+                    _particles.Draw(p, Textures.Get(ParticleTextures.Get(p.textureName)));
+                    _rasterizer = null;
+                    break;
             }
         }
+        FlushBatch();
+    }
+
+    /// <summary>Draws the sprites and labels gathered so far; the batch leaves the rasterizer without culling.</summary>
+    private void FlushBatch()
+    {
+        int calls = _batch.Calls;
+        _batch.Flush();
+        if (_batch.Calls != calls) _rasterizer = RasterizerState.CullNone;
     }
 
     private void DrawMesh(MeshRenderer r)
     {
         var buffers = _meshes.Get(r.mesh!);
         if (buffers == null) return;
-        var mat = r.sharedMaterial;
-        var color = mat?.color ?? HollowMarch.Engine.Color.White;
-        bool lit = mat == null || mat.shader is not ("Unlit" or "Sprite");
-        var fx = lit ? _lit : _unlit;
-        fx.World = XnaConvert.ToXna(r.transform.localToWorldMatrix);
-        fx.DiffuseColor = XnaConvert.Rgb(color);
-        fx.Alpha = Math.Clamp(color.a, 0f, 1f);
-        if (lit) SetLights(mat);
-        var texture = mat?.mainTexture;
-        fx.TextureEnabled = texture != null && buffers.HasUv;
-        if (fx.TextureEnabled)
-        {
-            fx.Texture = Textures.Get(texture!);
-            _device.SamplerStates[0] = SamplerState.LinearWrap;
-        }
-        _device.RasterizerState = Rasterizer(buffers.Cull, r.transform);
+        var look = Look(r.sharedMaterial);
+        var state = look.Lit ? _litState : _unlitState;
+        state.SetWorld(XnaConvert.ToXna(r.transform.localToWorldMatrix));
+        var texture = look.Texture != null && buffers.HasUv ? Textures.Get(look.Texture) : null;
+        state.SetLook(look, texture != null, texture);
+        if (texture != null) _device.SamplerStates[0] = SamplerState.LinearWrap;
+        if (look.Lit) SetLights(look);
+        SetRasterizer(Rasterizer(buffers.Cull, r.transform));
         _device.SetVertexBuffer(buffers.Vertices);
         _device.Indices = buffers.Indices;
-        fx.CurrentTechnique.Passes[0].Apply();
+        state.Fx.CurrentTechnique.Passes[0].Apply();
         _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, buffers.PrimitiveCount);
+    }
+
+    private void SetRasterizer(RasterizerState state)
+    {
+        if (ReferenceEquals(state, _rasterizer)) return;
+        _device.RasterizerState = state;
+        _rasterizer = state;
     }
 
     /// <summary>A mirroring transform (negative determinant) turns the winding round.</summary>
     private static RasterizerState Rasterizer(CullMode cull, Transform t)
     {
+        cull = EffectiveCull(cull, t);
         if (cull == CullMode.None) return RasterizerState.CullNone;
-        var m = t.localToWorldMatrix;
-        float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
-        if (det < 0) cull = cull == CullMode.CullClockwiseFace ? CullMode.CullCounterClockwiseFace : CullMode.CullClockwiseFace;
         return cull == CullMode.CullClockwiseFace ? RasterizerState.CullClockwise : RasterizerState.CullCounterClockwise;
     }
 
-    /// <summary>Faces up, towards the camera (-Z) and to the side get the material's three brightness factors.</summary>
-    private void SetLights(Material? mat)
+    /// <summary>The faces to skip once the transform is applied: a mirroring one turns the winding round.</summary>
+    internal static CullMode EffectiveCull(CullMode cull, Transform t)
     {
-        float top = Factor(mat, "_TopLight", DefaultTopLight);
-        float front = Factor(mat, "_FrontLight", DefaultFrontLight);
-        float right = Factor(mat, "_RightLight", DefaultRightLight);
-        _lit.DirectionalLight0.DiffuseColor = new Vector3(top);
-        _lit.DirectionalLight1.Direction = _frontLightDirection;
-        _lit.DirectionalLight1.DiffuseColor = new Vector3(front);
-        _lit.DirectionalLight2.Direction = _sideLightDirection;
-        _lit.DirectionalLight2.DiffuseColor = new Vector3(right);
+        if (cull == CullMode.None) return cull;
+        var m = t.localToWorldMatrix;
+        float det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+        if (det < 0) cull = cull == CullMode.CullClockwiseFace ? CullMode.CullCounterClockwiseFace : CullMode.CullClockwiseFace;
+        return cull;
     }
 
-    private static float Factor(Material? mat, string property, float fallback)
-        => mat != null && mat.HasProperty(property) ? mat.GetFloat(property) : fallback;
+    /// <summary>Faces up, towards the camera (-Z) and to the side get the material's three brightness factors.</summary>
+    private void SetLights(MaterialLook look)
+    {
+        var s = _litState;
+        if (s.Top == look.Top && s.Front == look.Front && s.Right == look.Right) return;
+        s.Top = look.Top; s.Front = look.Front; s.Right = look.Right;
+        _lit.DirectionalLight0.DiffuseColor = new Vector3(look.Top);
+        _lit.DirectionalLight1.DiffuseColor = new Vector3(look.Front);
+        _lit.DirectionalLight2.DiffuseColor = new Vector3(look.Right);
+    }
 
     private void DrawLabel(TextLabel label)
     {
@@ -260,8 +366,7 @@ internal sealed class WorldRenderer : IDisposable
         float scale = label.characterSize / MathF.Max(1, font.LineHeight);
         var size = font.MeasureString(label.text);
         var (ox, oy) = AnchorPoint(label.anchor, size.X, size.Y);
-        _text.Begin(XnaConvert.ToXna(label.transform.localToWorldMatrix), _view, _projection, ox, oy, scale);
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _text.Begin(XnaConvert.ToXna(label.transform.localToWorldMatrix), ox, oy, scale);
         if (label.outlineWidth > 0f && label.outlineColor.a > 0f)
         {
             var outline = XnaConvert.Premultiplied(label.outlineColor);
@@ -273,7 +378,6 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
         font.DrawText(_text, label.text, XnaVector2.Zero, XnaConvert.Premultiplied(label.color));
-        _text.End();
     }
 
     /// <summary>The point of a text block (pixels from its top-left, y down) that sits on the anchor.</summary>
@@ -296,13 +400,58 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        _static.Dispose();
         _lit.Dispose();
         _unlit.Dispose();
         _sprites.Dispose();
         _text.Dispose();
+        _batch.Dispose();
         Textures.Dispose();
         _particles.Dispose();
         Fonts.Dispose();
+    }
+
+    /// <summary>The values last given to one effect, so unchanged ones are not set (and re-uploaded) again.</summary>
+    private sealed class EffectState
+    {
+        public BasicEffect Fx = null!;
+        private Vector3 _color;
+        private float _alpha;
+        private bool _textured;
+        private XnaTexture? _texture;
+        private bool _identity;
+        public float Top, Front, Right;
+
+        public void Invalidate()
+        {
+            _color = new Vector3(-1);
+            _alpha = -1;
+            _textured = Fx.TextureEnabled;
+            _texture = null;
+            _identity = false;
+            Top = Front = Right = -1;
+        }
+
+        public void SetWorld(in Matrix world)
+        {
+            Fx.World = world;
+            _identity = false;
+        }
+
+        public void SetWorldIdentity()
+        {
+            if (_identity) return;
+            Fx.World = Matrix.Identity;
+            _identity = true;
+        }
+
+        public void SetLook(MaterialLook look, bool textured, XnaTexture? texture)
+        {
+            if (look.Color != _color) { Fx.DiffuseColor = look.Color; _color = look.Color; }
+            if (look.Alpha != _alpha) { Fx.Alpha = look.Alpha; _alpha = look.Alpha; }
+            if (textured != _textured) { Fx.TextureEnabled = textured; _textured = textured; }
+            if (textured && !ReferenceEquals(texture, _texture)) { Fx.Texture = texture; _texture = texture; }
+        }
     }
 
     /// <summary>A transparent thing of the current camera, with its sort keys.</summary>

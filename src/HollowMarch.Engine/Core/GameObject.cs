@@ -23,6 +23,8 @@ public sealed class GameObject : EngineObject
     public Scene scene { get; }
     public Transform transform { get; }
     public string tag { get; set; } = "Untagged";
+    /// <summary>Never moves while it is shown: the backend may merge its meshes with others of the same material.</summary>
+    public bool isStatic { get; set; }
     /// <summary>Layer index 0..31, see <see cref="Layers"/>.</summary>
     public int layer
     {

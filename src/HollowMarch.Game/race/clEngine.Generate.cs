@@ -27,6 +27,29 @@ public sealed partial class clEngine
         for (int i = 0; i < elements.Count; i++)
             if (elements[i].pType == clGameDefs.cGAME_ELEMENT_CHECKPOINT) checkpoints++;
         for (int i = 0; i < elements.Count; i++) mGenerateEntry(elements[i], checkpoints);
+        mMarkStatic();
+    }
+
+    /// <summary>Roads, grounds and props stand still for the whole race: the drawing may merge them.</summary>
+    private static void mMarkStatic()
+    {
+        var playfield = clGameRefs.pPlayfield;
+        if (playfield == null) return;
+        mMarkStatic(playfield.mGetParentFolder(clGameDefs.cGAME_ELEMENT_ROAD));
+        mMarkStatic(playfield.mGetParentFolder(clGameDefs.cGAME_ELEMENT_GROUND));
+        mMarkStatic(playfield.mGetParentFolder(clGameDefs.cGAME_ELEMENT_PROP));
+    }
+
+    private static void mMarkStatic(Transform? aFolder)
+    {
+        if (aFolder == null) return;
+        for (int i = 0; i < aFolder.childCount; i++) mMarkStaticTree(aFolder.GetChild(i));
+    }
+
+    private static void mMarkStaticTree(Transform aTransform)
+    {
+        aTransform.gameObject.isStatic = true;
+        for (int i = 0; i < aTransform.childCount; i++) mMarkStaticTree(aTransform.GetChild(i));
     }
 
     private void mGenerateEntry(in clBaseDefs.stElementEntry e, int aCheckpointCount)

@@ -46,6 +46,9 @@ public sealed class AutoplayDriver : Component
     /// <summary>Times the finger was lifted to re-grip in the middle.</summary>
     public int Regrips { get; private set; }
 
+    /// <summary>True while a race runs, when a driver in the scene owns the mouse and touches.</summary>
+    public static bool RaceIsSteered => clGameRefs.pEngine?.pScript is { IsAlive: true, pPrgCtrl: clEngine.enPrgCtrl.Process };
+
     /// <summary>Puts a driver into the scene; it steers every race the game starts.</summary>
     public static AutoplayDriver Attach(Scene scene) => new GameObject("Autoplay", scene).AddComponent<AutoplayDriver>();
 
