@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Builds the linux-x64 player package and uses it as a player would: unpacked from its archive into a
 # fresh folder outside the source tree (the build output deleted), started from there with a fresh data
-# folder. Checks --version, a headless boot and its first-run files, a whole autoplayed race, and, when
-# a display is there (CI runs this under xvfb-run), a windowed boot with a screenshot and a quiet console
-# (its title, class and icon too, where xdotool and xprop are installed).
+# folder. Checks --version, a headless boot and its first-run files, a whole autoplayed race (seeded, with
+# frames to spare: a race takes about 3500), and, when a display is there (CI runs this under xvfb-run),
+# a windowed boot with a screenshot and a quiet console (its title, class and icon too, where xdotool and
+# xprop are installed).
 #
 #   tools/package-check.sh
 set -euo pipefail
@@ -43,7 +44,7 @@ case "$(head -1 "$data/log.txt")" in "HollowMarch $version on "*) ;; *) fail "lo
 echo "package check: headless boot of 300 frames wrote $(cd "$data" && ls | tr '\n' ' ')"
 
 data=$work/data-race
-"$game" --headless --race 0 --autoplay --frames 4000 --data-dir "$data" > "$work/race.txt" 2>&1 || { cat "$work/race.txt"; fail "headless race exited $?"; }
+"$game" --headless --race 0 --autoplay --seed 7 --frames 9000 --data-dir "$data" > "$work/race.txt" 2>&1 || { cat "$work/race.txt"; fail "headless race exited $?"; }
 grep -q "Eliminated.ID: " "$work/race.txt" || { cat "$work/race.txt"; fail "the autoplayed race on course 0 did not finish"; }
 echo "package check: autoplayed race on course 0 finished ($(grep "Eliminated.ID: " "$work/race.txt"))"
 
