@@ -37,8 +37,10 @@ public sealed class GameHost : IDisposable
         options ??= new GameHostOptions();
         if (options.DataDir != null) DataFolder.Path = options.DataDir;
         Log.ToConsole = options.LogToConsole;
-        if (options.LogToFile && DataFolder.Ensure()) Log.OpenFile(DataFolder.Path);
+        bool folderReady = DataFolder.Ensure();
+        if (options.LogToFile && folderReady) Log.OpenFile(DataFolder.Path);
         if (options.LogHeader != null) Log.Write(options.LogHeader);
+        if (DataFolder.Notice != null) Log.Write(DataFolder.Notice);
         // Saves cut short between write and rename leave "name.tmp" behind.
         foreach (var stale in DataFile.RemoveStaleTemps(DataFolder.Path)) Log.Write("DataFolder -> removed the unfinished save " + stale);
         GameContent.RegisterAll();

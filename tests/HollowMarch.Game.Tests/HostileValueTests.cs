@@ -50,6 +50,8 @@ public sealed class HostileValueTests : IDisposable
         { "store.ios.appId", "123", "shipped" },
         { "ads.privacyHost", "\"evil.example/steal?x=\"", "shipped" },
         { "ads.privacyHost", "\"privacy.example.org\"", "privacy.example.org" },
+        { "window_width", "1024", "1024" },
+        { "window_width", "{\"w\": 1}", "shipped" },
     };
 
     [Theory]
@@ -59,11 +61,11 @@ public sealed class HostileValueTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "settings.json"), "{ \"" + key + "\": " + json + " }");
         var shippedFile = Path.Combine(AppContext.BaseDirectory, "Assets", "settings.json");
         using var shipped = JsonDocument.Parse(File.ReadAllText(shippedFile));
-        var shippedValue = shipped.RootElement.GetProperty(key).GetString();
+        var shippedValue = shipped.RootElement.TryGetProperty(key, out var v) ? v.GetString() : null;
 
         using (var host = GameHost.Boot(new GameHostOptions { DataDir = _folder, LogToConsole = false, LogToFile = false })) { }
 
-        Assert.Equal(expected == "shipped" ? shippedValue : expected, Settings.Get(key));
+        Assert.Equal(expected == "shipped" ? shippedValue ?? "" : expected, Settings.Get(key));
         var about = _log.Where(l => l.StartsWith("Settings::Load -> ", StringComparison.Ordinal)).ToList();
         if (expected == "shipped")
         {

@@ -17,8 +17,6 @@ internal sealed record WindowPlace(int? Width, int? Height, int? X, int? Y, bool
     /// <summary>Smallest remembered side taken back; anything smaller is a damaged value.</summary>
     private const int MinSide = OptionParser.MinWindowSide;
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     public static string FileIn(string? dataDir) => Path.Combine(dataDir ?? DataFolder.Default(), "settings.json");
 
     /// <summary>The remembered place, or nothing remembered when the file is missing or unreadable.</summary>
@@ -54,7 +52,10 @@ internal sealed record WindowPlace(int? Width, int? Height, int? X, int? Y, bool
             Log.Write("WindowPlace::Save -> Exception: " + e.Message);
             return false;
         }
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(root, Indented);
+        // Written by the node itself: the trimmed program has no reflection-based serializer.
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) root.WriteTo(writer);
+        var bytes = buffer.ToArray();
         if (DataFile.TryWrite(file, bytes, out var error)) return true;
         Log.Write("WindowPlace::Save -> Exception: " + error);
         return false;

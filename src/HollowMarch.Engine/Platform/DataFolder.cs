@@ -3,29 +3,109 @@ namespace HollowMarch.Engine;
 /// <summary>
 /// The application's data folder: saves, settings overrides and the log.
 /// <c>$XDG_DATA_HOME/HollowMarch</c> (or <c>~/.local/share/HollowMarch</c>), unless the command line overrides it.
+/// Without a usable home (HOME and XDG_DATA_HOME unset, empty, relative or missing) it is a folder of this
+/// user's own under the system's temporary folder, never a path relative to wherever the game was started.
 /// </summary>
 public static class DataFolder
 {
     private static string? _path;
+    private static bool _isFallback;
+    private static bool _fromEnvironment;
+
+    /// <summary>Set when no home folder was usable: the one line to log about the folder used instead.</summary>
+    public static string? Notice { get; private set; }
 
     public static string Path
     {
-        get => _path ??= Default();
-        set => _path = System.IO.Path.GetFullPath(value);
+        get
+        {
+            if (_path == null)
+            {
+                _path = Default();
+                _isFallback = Notice != null;
+                _fromEnvironment = true;
+            }
+            return _path;
+        }
+        set
+        {
+            _path = System.IO.Path.GetFullPath(value);
+            _isFallback = false;
+            _fromEnvironment = false;
+            Notice = null;
+        }
     }
 
+    /// <summary>The folder the environment points to; sets <see cref="Notice"/> when it had to fall back.</summary>
     public static string Default()
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(xdg) || !System.IO.Path.IsPathRooted(xdg))
-            xdg = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(xdg, "HollowMarch");
+        var path = Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), out bool fallback);
+        Notice = fallback ? "DataFolder -> no usable home folder (HOME, XDG_DATA_HOME): saves go to " + path + "; choose a folder with --data-dir" : null;
+        return path;
     }
+
+    /// <summary>
+    /// The folder from the environment: XDG_DATA_HOME when it is an absolute path, else HOME (or the account's
+    /// home) when it is an absolute folder that exists, else "HollowMarch-" + the user id in the temporary folder.
+    /// </summary>
+    public static string Resolve(Func<string, string?> environment, string? accountHome, out bool fallback)
+    {
+        fallback = false;
+        var xdg = environment("XDG_DATA_HOME");
+        if (IsUsable(xdg, mustExist: false)) return System.IO.Path.Combine(xdg!, "HollowMarch");
+        foreach (var home in new[] { environment("HOME"), accountHome })
+            if (IsUsable(home, mustExist: true)) return System.IO.Path.Combine(home!, ".local", "share", "HollowMarch");
+        fallback = true;
+        return TemporaryFolder(environment);
+    }
+
+    private static string TemporaryFolder(Func<string, string?> environment)
+    {
+        var temp = environment("TMPDIR");
+        if (!IsUsable(temp, mustExist: true)) temp = "/tmp";
+        return System.IO.Path.Combine(temp!, "HollowMarch-" + UserTag());
+    }
+
+    private static bool IsUsable(string? folder, bool mustExist)
+        => !string.IsNullOrWhiteSpace(folder) && System.IO.Path.IsPathRooted(folder) && (!mustExist || Directory.Exists(folder));
+
+    private static string UserTag() => UnixFiles.Available ? UnixFiles.UserId().ToString(System.Globalization.CultureInfo.InvariantCulture) : Environment.UserName;
 
     /// <summary>Creates the folder if needed; false when it cannot be created.</summary>
     public static bool Ensure()
     {
-        try { Directory.CreateDirectory(Path); return true; }
+        try
+        {
+            var path = Path;
+            if (!_isFallback)
+            {
+                try
+                {
+                    Directory.CreateDirectory(path);
+                    return true;
+                }
+                catch (Exception) when (_fromEnvironment)
+                {
+                    // A home we may not write in (an account whose home is "/") is no home for saves.
+                    _path = path = TemporaryFolder(Environment.GetEnvironmentVariable);
+                    _isFallback = true;
+                    Notice = "DataFolder -> no usable home folder (HOME, XDG_DATA_HOME): saves go to " + path + "; choose a folder with --data-dir";
+                }
+            }
+            // A shared temporary folder: the name is guessable, so it must be a real directory of ours, private.
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+            else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            if (UnixFiles.Available)
+            {
+                var entry = UnixFiles.LStat(path);
+                if (entry.Kind != UnixFiles.EntryKind.Directory || entry.Owner != UnixFiles.UserId())
+                {
+                    _path = Directory.CreateTempSubdirectory("HollowMarch-").FullName;
+                    Notice = "DataFolder -> no usable home folder, and " + path + " belongs to someone else: saves go to " + _path + " for this run; choose a folder with --data-dir";
+                }
+            }
+            return true;
+        }
         catch (Exception) { return false; }
     }
 

@@ -50,8 +50,16 @@ public static class Settings
     /// <summary>Checks one override against its rule; the problem in plain words when it does not fit.</summary>
     public static bool Accept(string key, JsonElement json, out string value, out string problem)
     {
-        var rule = Rules.TryGetValue(key, out var r) ? r : new SettingRule(SettingKind.Text);
         value = "";
+        if (!Rules.TryGetValue(key, out var rule))
+        {
+            // Keys the game has no rule for (the desktop's own, say) are kept as their text, capped.
+            if (json.ValueKind is JsonValueKind.Object or JsonValueKind.Array) return Fail("must be a single value, not " + Describe(json), out problem);
+            value = json.ValueKind == JsonValueKind.String ? json.GetString() ?? "" : json.GetRawText();
+            if (value.Length > SettingRule.DefaultMaxLength) return Fail("is longer than " + SettingRule.DefaultMaxLength + " characters (" + value.Length + ")", out problem);
+            problem = "";
+            return true;
+        }
         if (rule.Kind == SettingKind.Number)
         {
             double number;

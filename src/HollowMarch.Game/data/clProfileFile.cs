@@ -61,13 +61,46 @@ internal static class clProfileFile
 
     /// <summary>
     /// Pulls values a damaged file may hold back into the range the game indexes with: the selected product,
-    /// the league number (it picks a row of stage layouts) and the token balance.
+    /// the league number (it picks a row of stage layouts) and the token balance. Returns what was reset, in
+    /// plain words. Other fields take any value the layout can hold.
     /// </summary>
-    public static void mSanitise(clData aData)
+    public static List<string> mSanitise(clData aData)
     {
-        if ((uint)aData.pShop.pIndex >= clGameDefs.cNUMBER_PRODUCTS) aData.pShop.pIndex = 0;
-        if (aData.pProperties.pLeagueNum < 0) aData.pProperties.pLeagueNum = 0;
-        if (aData.pShop.pTokens < 0) aData.pShop.pTokens = 0;
+        var reset = new List<string>();
+        mReset(ref aData.pShop.pIndex, 0, clGameDefs.cNUMBER_PRODUCTS - 1, 0, "selected product", reset);
+        mReset(ref aData.pProperties.pLeagueNum, 0, int.MaxValue, 0, "league", reset);
+        mReset(ref aData.pShop.pTokens, 0, int.MaxValue, 0, "tokens", reset);
+        return reset;
+    }
+
+    private static void mReset(ref int aValue, int aMin, int aMax, int aDefault, string aName, List<string> aReset)
+    {
+        if (aValue >= aMin && aValue <= aMax) return;
+        aReset.Add(aName + " " + aValue + " reset to " + aDefault);
+        aValue = aDefault;
+    }
+
+    /// <summary>Offsets of the one-byte flags: tutorial, vibration, the 56 products, no-ads, rate enabled, rate review.</summary>
+    private static IEnumerable<int> mFlagOffsets()
+    {
+        yield return 4;
+        yield return 9;
+        for (int i = 0; i < clGameDefs.cNUMBER_PRODUCTS; i++) yield return 34 + i;
+        yield return 90;
+        yield return 91;
+        yield return 92;
+    }
+
+    /// <summary>
+    /// Flag bytes the game never writes (neither 0 nor 1): they still read as set, as the layout says, but they
+    /// show the file was damaged.
+    /// </summary>
+    public static int mCountOddFlags(ReadOnlySpan<byte> aFile)
+    {
+        int odd = 0;
+        foreach (int at in mFlagOffsets())
+            if (at < aFile.Length && aFile[at] > 1) odd++;
+        return odd;
     }
 
     private static void mPut(Span<byte> aSpan, ref int aAt, int aValue)

@@ -58,9 +58,11 @@ public sealed class clProfileManager : Component
     public bool mLoadData()
     {
         bool ok = true;
+        int oddFlags = 0;
         try
         {
             var bytes = DataFile.TryRead(pFilePath, cMAX_FILE_BYTES, out var error) ?? throw new IOException(error);
+            oddFlags = clProfileFile.mCountOddFlags(bytes);
             using var stream = new MemoryStream(bytes, writable: false);
             clProfileFile.mDecode(stream, pData);
         }
@@ -69,7 +71,10 @@ public sealed class clProfileManager : Component
             Log.Write("clProfiles::mLoadData -> Exception: " + e.Message);
             ok = false;
         }
-        clProfileFile.mSanitise(pData);
+        // One line for all the damage the values themselves show; the next save writes them back clean.
+        var damage = clProfileFile.mSanitise(pData);
+        if (oddFlags > 0) damage.Add(oddFlags + " flag byte(s) neither 0 nor 1, read as set");
+        if (damage.Count > 0) Log.Write("clProfiles::mLoadData -> damaged values: " + string.Join(", ", damage));
         return ok;
     }
 
