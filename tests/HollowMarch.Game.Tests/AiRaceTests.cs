@@ -28,24 +28,22 @@ public sealed class AiRaceTests : IDisposable
     public static TheoryData<int> Levels() => [0, 1, 2, 3, 4, 5];
 
     /// <summary>
-    /// Races course <paramref name="level"/> with the player steered along the road; returns the seconds of racing
+    /// Races course <paramref name="level"/> with the player steered along the road by the autoplay finger; returns the seconds of racing
     /// (from the end of the countdown) at which the player and each AI runner finished, NaN for one that did not.
     /// </summary>
     private float[] Race(int level, bool hazards, float limitSeconds = 240f)
     {
-        _host = RaceLauncher.Boot(new GameHostOptions { DataDir = _dir, LogToConsole = false, LogToFile = false, Seed = 11 + level }, level, autoplay: false);
+        _host = RaceLauncher.Boot(new GameHostOptions { DataDir = _dir, LogToConsole = false, LogToFile = false, Seed = 11 + level }, level, autoplay: true);
         var engine = clGameRefs.pEngine!.pScript!;
         Assert.True(_host.StepUntil(() => engine.pPrgCtrl == clEngine.enPrgCtrl.Process, 60 * 30), "the race did not start");
         // A steering that cannot time moving hazards would lose its road speed to them: they stand aside for the timing.
         if (!hazards)
             foreach (var hazard in _host.Scene.FindGameObjectsWithTag(clGameDefs.cTAG_HAZARD).ToList()) hazard.SetActive(false);
-        var player = engine.pPlayer!;
         var times = new[] { float.NaN, float.NaN, float.NaN, float.NaN };
         float t = 0f;
         _host.StepUntil(() =>
         {
             t += GameHost.FixedDelta;
-            if (player.pPrgCtrl == clPlayer.enPrgCtrl.Move) player.mSetDirection(PlayerCourseTests.Steer(player));
             if (float.IsNaN(times[0]) && clGameData.pRunners[0].pReachGoal) times[0] = t;
             for (int i = 0; i < engine.pEnemies.Length; i++)
                 if (float.IsNaN(times[i + 1]) && engine.pEnemies[i]!.pPrgCtrl == clEnemy_00.enPrgCtrl.Goal) times[i + 1] = t;

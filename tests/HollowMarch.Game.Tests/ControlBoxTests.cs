@@ -38,13 +38,13 @@ public sealed class ControlBoxTests : IDisposable
     {
         var list = fingers.Select(f => (f.id, new Vector2(f.x, f.y))).ToArray();
         _scene.Input.FeedTouches(list);
-        _scene.Input.BeginFrame(Screen.Height);
+        _scene.Input.BeginFrame();
     }
 
     private void Mouse(float x, float y, bool down)
     {
         _scene.Input.FeedMouse(new Vector2(x, y), down);
-        _scene.Input.BeginFrame(Screen.Height);
+        _scene.Input.BeginFrame();
     }
 
     [Fact]

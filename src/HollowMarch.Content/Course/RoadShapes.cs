@@ -120,7 +120,7 @@ public static class RoadShapes
         for (int i = 0; i <= segments; i++)
         {
             float t = (float)i / segments;
-            float z = shift * (3 * t * t - 2 * t * t * t);
+            float z = Mathf.SmoothStep(0, shift, t);
             float dz = shift * (6 * t - 6 * t * t) / length;
             r.AddAcross(new Vector3(length * t, 0, z), new Vector2(1, dz));
         }
@@ -141,7 +141,7 @@ public static class RoadShapes
         foreach (var x in xs)
         {
             float t = x <= fork ? x / fork : x >= length - fork ? (length - x) / fork : 1f;
-            float s = offset * (3 * t * t - 2 * t * t * t);
+            float s = Mathf.SmoothStep(0, offset, t);
             float inner = MathF.Max(0, s - half);
             bool open = inner > 0.05f;
             var outer = s + half;

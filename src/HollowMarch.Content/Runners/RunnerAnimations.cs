@@ -33,7 +33,7 @@ public static class RunnerAnimations
         p[bone].set = true;
     }
 
-    private static float Ease(float t) => t * t * (3 - 2 * t);
+    private static float Ease(float t) => Mathf.SmoothStep(0, 1, t);
 
     private static AnimatorController Build()
     {

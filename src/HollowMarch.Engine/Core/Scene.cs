@@ -66,7 +66,7 @@ public sealed class Scene
     public void Tick(float realDeltaSeconds)
     {
         Clock.Advance(realDeltaSeconds);
-        Input.BeginFrame(Screen.Height);
+        Input.BeginFrame();
         // Starts first so a component never hears of a trigger contact before its Start.
         RunStarts();
         Physics.Step();

@@ -29,7 +29,7 @@ public sealed class InputState
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keysPrev = new bool[Enum.GetValues<Key>().Length];
 
-    private readonly (int id, Vector2 pos, bool down)[] _rawTouches = new (int, Vector2, bool)[MaxTouches];
+    private readonly (int id, Vector2 pos)[] _rawTouches = new (int, Vector2)[MaxTouches];
     private int _rawTouchCount;
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private int _touchCount;
@@ -64,15 +64,14 @@ public sealed class InputState
     public void FeedTouches(ReadOnlySpan<(int id, Vector2 position)> fingers)
     {
         _rawTouchCount = Math.Min(fingers.Length, MaxTouches);
-        for (int i = 0; i < _rawTouchCount; i++) _rawTouches[i] = (fingers[i].id, fingers[i].position, true);
+        for (int i = 0; i < _rawTouchCount; i++) _rawTouches[i] = (fingers[i].id, fingers[i].position);
     }
 
     public void ClearTouches() => _rawTouchCount = 0;
 
     /// <summary>Samples the fed state into this frame's snapshot.</summary>
-    public void BeginFrame(int screenHeight)
+    public void BeginFrame()
     {
-        _ = screenHeight;
         _buttonPrev = _button;
         _button = _rawButton;
         var prevMouse = mousePosition;
@@ -84,7 +83,7 @@ public sealed class InputState
         _scratchIds.Clear();
         for (int i = 0; i < _rawTouchCount; i++)
         {
-            var (id, pos, _) = _rawTouches[i];
+            var (id, pos) = _rawTouches[i];
             if (_lastTouchPos.TryGetValue(id, out var last))
             {
                 var delta = pos - last;

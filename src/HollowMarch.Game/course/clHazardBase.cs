@@ -1,4 +1,5 @@
 using System.Numerics;
+using HollowMarch.Engine;
 
 namespace HollowMarch.Game;
 
@@ -58,13 +59,8 @@ public partial class clHazardBase : clMonoBase
 
     public static void mExchangeValues(ref float aSource, ref float aTarget) => (aSource, aTarget) = (aTarget, aSource);
 
-    /// <summary>Smooth step: t clamped, u = 3t² − 2t³, b·u + a·(1 − u).</summary>
-    public static float mSmoothStep(float a, float b, float t)
-    {
-        t = t < 0f ? 0f : t > 1f ? 1f : t;
-        float u = -2f * t * t * t + 3f * t * t;
-        return b * u + a * (1f - u);
-    }
+    /// <summary>Smooth step from a to b, t clamped to 0..1 (the engine's one formula).</summary>
+    public static float mSmoothStep(float a, float b, float t) => Mathf.SmoothStep(a, b, t);
 
     /// <summary>Linear blend, t clamped.</summary>
     public static float mLinear(float a, float b, float t)

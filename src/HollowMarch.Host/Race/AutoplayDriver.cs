@@ -33,6 +33,8 @@ public sealed class AutoplayDriver : Component
     private static readonly float[] Probes = [0.7f, 1.5f, 2.5f, 3.5f];
 
     private readonly List<Vector3> _route = new(64);
+    /// <summary>The course's checkpoint table when the route was laid: a new race brings a new table.</summary>
+    private List<List<clGameData.stCheckpoint>>? _routeCheckpoints;
     private readonly (int id, Vector2 position)[] _finger = new (int, Vector2)[1];
     private clEngine? _engine;
     private int _segment;
@@ -45,6 +47,17 @@ public sealed class AutoplayDriver : Component
     public int FramesSteered { get; private set; }
     /// <summary>Times the finger was lifted to re-grip in the middle.</summary>
     public int Regrips { get; private set; }
+
+    /// <summary>
+    /// The heading (degrees) the driver steers a runner at <paramref name="position"/> towards on the course
+    /// standing now, for callers that turn a runner directly instead of through a finger. The route is laid
+    /// on the first call for a course.
+    /// </summary>
+    public float HeadingFor(Vector3 position)
+    {
+        if (!ReferenceEquals(_routeCheckpoints, clGameData.pCheckpoints)) BuildRoute(position);
+        return AimHeading(position);
+    }
 
     /// <summary>True while a race runs, when a driver in the scene owns the mouse and touches.</summary>
     public static bool RaceIsSteered => clGameRefs.pEngine?.pScript is { IsAlive: true, pPrgCtrl: clEngine.enPrgCtrl.Process };
@@ -166,6 +179,7 @@ public sealed class AutoplayDriver : Component
     private void BuildRoute(Vector3 p)
     {
         _route.Clear();
+        _routeCheckpoints = clGameData.pCheckpoints;
         _segment = 0;
         _route.Add(new Vector3(p.X, 0, p.Z));
         var goal = clGameData.pStage.pTargetGoal;
