@@ -152,7 +152,8 @@ public sealed class HudTests : IDisposable
                     if (slot.pID == id && slot.pSource.clip is { } clip) played.Add(int.Parse(clip.name, System.Globalization.CultureInfo.InvariantCulture));
             seen = sound.pSoundID;
             return played;
-        });
+        }
+        );
     }
 
     [Fact]
