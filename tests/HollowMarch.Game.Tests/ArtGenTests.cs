@@ -25,6 +25,7 @@ public sealed class ArtGenTests
             int flag = i;
             all[$"Assets/Flags/Flag_{flag:00}.png"] = () => Flags.Draw(flag).ToPng();
         }
+        foreach (var (name, inside) in MenuIcons.All) all[$"Assets/Icons/Icon_{name}.png"] = () => MenuIcons.Draw(inside).ToPng();
         foreach (var size in AppIcon.Sizes) all[$"Icons/hollowmarch-{size}.png"] = () => AppIcon.Draw(size).ToPng();
         return all;
     }

@@ -15,6 +15,7 @@ internal static class Program
         Directory.CreateDirectory(Path.Combine(assets, "Icons"));
         Save(Icons.Leader(), Path.Combine(assets, "Icons", "IconLeader.png"));
         Save(Icons.Last(), Path.Combine(assets, "Icons", "IconLast.png"));
+        foreach (var (name, inside) in MenuIcons.All) Save(MenuIcons.Draw(inside), Path.Combine(assets, "Icons", "Icon_" + name + ".png"));
         Directory.CreateDirectory(Path.Combine(assets, "Flags"));
         for (int i = 0; i < Flags.Count; i++) Save(Flags.Draw(i), Path.Combine(assets, "Flags", $"Flag_{i:00}.png"));
         Directory.CreateDirectory(programIcons);

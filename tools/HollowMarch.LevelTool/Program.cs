@@ -10,7 +10,9 @@ internal static class Program
         "       HollowMarch.LevelTool validate <sourcesDir>\n" +
         "       HollowMarch.LevelTool dump <file.bytes> <outDir>\n" +
         "       HollowMarch.LevelTool routes <outDir> [level ...]\n" +
-        "       HollowMarch.LevelTool " + SweepCommand.Usage;
+        "       HollowMarch.LevelTool " + SweepCommand.Usage + "\n" +
+        "       HollowMarch.LevelTool " + FuzzCommand.Usage + "\n" +
+        "       HollowMarch.LevelTool " + SoundTogglesCommand.Usage;
 
     private static int Main(string[] args)
     {
@@ -32,6 +34,9 @@ internal static class Program
             case "routes" when args.Length >= 2: return RoutesCommand.Run(args[1], args[2..], stdout, stderr);
             case "sweep": return SweepCommand.Run(args[1..], stdout, stderr);
             case SweepCommand.cWORKER: return SweepCommand.Worker(args[1..], stdout, stderr);
+            case "fuzz": return FuzzCommand.Run(args[1..], stdout, stderr);
+            case FuzzCommand.cWORKER: return FuzzCommand.Worker(args[1..], stdout, stderr);
+            case "sound-toggles": return SoundTogglesCommand.Run(args[1..], stdout, stderr);
             default:
                 stderr.WriteLine(Usage);
                 return 2;

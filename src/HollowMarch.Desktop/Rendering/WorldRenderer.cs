@@ -21,6 +21,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly ParticleDrawer _particles;
     private readonly WorldTextBatch _text;
     private readonly WorldQuadBatch _batch;
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextLabel, LabelQuads> _labels = new();
     private readonly BasicEffect _lit;
     private readonly BasicEffect _unlit;
     private readonly List<Camera> _cameras = new();
@@ -362,23 +363,43 @@ internal sealed class WorldRenderer : IDisposable
         if (system == null || _camera == null) return;
         float pixelsPerUnit = Screen.Height / (2f * MathF.Max(1e-4f, _camera.orthographicSize));
         float onScreen = MathF.Abs(label.characterSize * label.transform.lossyScale.Y) * pixelsPerUnit;
-        var font = system.GetFont(FontCache.RasterSize(onScreen));
+        int raster = FontCache.RasterSize(onScreen);
+        if (!_labels.TryGetValue(label, out var quads)) _labels.Add(label, quads = new LabelQuads());
+        if (!Shaped(quads, label, system, raster)) Layout(quads, label, system, raster);
+        _text.Emit(quads, XnaConvert.ToXna(label.transform.localToWorldMatrix), XnaConvert.Premultiplied(label.color), XnaConvert.Premultiplied(label.outlineColor));
+    }
+
+    /// <summary>The kept quads still show this label: same text, font, size, outline and anchor (colours are applied when drawn).</summary>
+    private static bool Shaped(LabelQuads q, TextLabel l, FontStashSharp.FontSystem system, int raster)
+        => ReferenceEquals(q.Font, system) && q.RasterSize == raster && q.Scale == l.characterSize && q.Outlined == Outlined(l)
+           && q.OutlineWidth == l.outlineWidth && q.Anchor == l.anchor
+           && (ReferenceEquals(q.Text, l.text) || string.Equals(q.Text, l.text, StringComparison.Ordinal));
+
+    /// <summary>Lays the text out once: the outline as eight offset copies under the text, as before.</summary>
+    private void Layout(LabelQuads quads, TextLabel label, FontStashSharp.FontSystem system, int raster)
+    {
+        (quads.Font, quads.RasterSize, quads.Scale, quads.Outlined, quads.OutlineWidth, quads.Anchor, quads.Text)
+            = (system, raster, label.characterSize, Outlined(label), label.outlineWidth, label.anchor, label.text);
+        var font = system.GetFont(raster);
         float scale = label.characterSize / MathF.Max(1, font.LineHeight);
         var size = font.MeasureString(label.text);
         var (ox, oy) = AnchorPoint(label.anchor, size.X, size.Y);
-        _text.Begin(XnaConvert.ToXna(label.transform.localToWorldMatrix), ox, oy, scale);
-        if (label.outlineWidth > 0f && label.outlineColor.a > 0f)
+        _text.Record(quads, ox, oy, scale);
+        if (quads.Outlined)
         {
-            var outline = XnaConvert.Premultiplied(label.outlineColor);
+            _text.RecordingOutline = true;
             float d = label.outlineWidth / MathF.Abs(scale);
             for (int i = 0; i < 8; i++)
             {
                 float angle = i * MathF.PI / 4f;
-                font.DrawText(_text, label.text, new XnaVector2(MathF.Cos(angle) * d, MathF.Sin(angle) * d), outline);
+                font.DrawText(_text, label.text, new XnaVector2(MathF.Cos(angle) * d, MathF.Sin(angle) * d), XnaColor.White);
             }
+            _text.RecordingOutline = false;
         }
-        font.DrawText(_text, label.text, XnaVector2.Zero, XnaConvert.Premultiplied(label.color));
+        font.DrawText(_text, label.text, XnaVector2.Zero, XnaColor.White);
     }
+
+    private static bool Outlined(TextLabel l) => l.outlineWidth > 0f && l.outlineColor.a > 0f;
 
     /// <summary>The point of a text block (pixels from its top-left, y down) that sits on the anchor.</summary>
     public static (float x, float y) AnchorPoint(TextAnchor anchor, float width, float height)

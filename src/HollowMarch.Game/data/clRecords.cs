@@ -6,7 +6,7 @@ namespace HollowMarch.Game;
 /// <summary>
 /// What the records board shows that the profile does not keep, in "records.dat" beside the profile: 12 bytes,
 /// little-endian int32s (version 1, tokens the player collected over all races, races the player ran).
-/// Saved like the profile: a temporary file beside it, flushed, then moved into place.
+/// Read and saved through <see cref="DataFile"/> like the profile: regular files only, temporary file, flush, rename.
 /// </summary>
 public sealed class clRecords
 {
@@ -34,30 +34,26 @@ public sealed class clRecords
     {
         pTokens = 0;
         pRaces = 0;
-        try
+        // A few bytes more than the layout, so a longer file (a newer layout) still reads its first fields.
+        var bytes = DataFile.TryRead(pFilePath, cFILE_SIZE * 4, out var error);
+        if (bytes == null || bytes.Length < cFILE_SIZE)
         {
-            if (!DataFile.Exists(pFilePath)) return false;
-            var buffer = DataFile.TryRead(pFilePath, cMAX_FILE_BYTES, out var error) ?? throw new IOException(error);
-            int read = buffer.Length;
-            if (read < cFILE_SIZE) throw new EndOfStreamException("the file has " + read + " of " + cFILE_SIZE + " bytes");
-            // A negative count is a damaged file: it starts again from zero.
-            pTokens = Math.Max(0, BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(4)));
-            pRaces = Math.Max(0, BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(8)));
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Write("clRecords::mLoad -> Exception: " + e.Message);
+            Log.Write("clRecords::mLoad -> Exception: " + (bytes == null ? error : "the file has " + bytes.Length + " of " + cFILE_SIZE + " bytes"));
             return false;
         }
+        // A negative count is a damaged file: it starts again from zero.
+        pTokens = Math.Max(0, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)));
+        pRaces = Math.Max(0, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)));
+        return true;
     }
 
+    /// <summary>Writes the counts through the data folder's safe replace (temporary file, flush, rename).</summary>
     public bool mSave()
     {
-        var bytes = new byte[cFILE_SIZE];
+        Span<byte> bytes = stackalloc byte[cFILE_SIZE];
         BinaryPrimitives.WriteInt32LittleEndian(bytes, cVERSION);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), pTokens);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), pRaces);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes[4..], pTokens);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes[8..], pRaces);
         if (DataFile.TryWrite(pFilePath, bytes, out var error)) return true;
         Log.Write("clRecords::mSave -> Exception: " + error);
         return false;
