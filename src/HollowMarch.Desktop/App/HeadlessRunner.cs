@@ -43,7 +43,8 @@ internal static class HeadlessRunner
                         continue;
                     }
                     if (summary is { Done: true } && options.Frames == null) break;
-                    if (options.Frames == null && summary == null) limiter.WaitNext(session.Scene.Clock.targetFrameRate);
+                    // Nobody watches an autoplayed run without a window either: it goes flat out.
+                    if (options.Frames == null && summary == null && !options.Autoplay) limiter.WaitNext(session.Scene.Clock.targetFrameRate);
                     work.Start();
                     session.Tick(GameHost.FixedDelta);
                     session.RunGui();

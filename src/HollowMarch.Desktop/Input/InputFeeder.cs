@@ -46,10 +46,10 @@ internal sealed class InputFeeder
         foreach (var (from, to) in KeyMap)
             input.FeedKey(to, active && (kb.IsKeyDown(from) || (to == Key.LeftShift && kb.IsKeyDown(Keys.RightShift))) && !(SuppressEnter && to == Key.Enter));
         FeedGamePad(input, active);
-        if (!FeedPointer) return;
-
         var mouse = Mouse.GetState(window);
         bool held = active && mouse.LeftButton == ButtonState.Pressed;
+        // A real press wins over a driver's pointer: the player can always take the mouse back.
+        if (!FeedPointer && !held) return;
         input.FeedMouse(ToViewport(new NVector2(mouse.X * sx, mouse.Y * sy), viewport), held);
 
         FeedTouches(input, bufferWidth, bufferHeight, viewport);
