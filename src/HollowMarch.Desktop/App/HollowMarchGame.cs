@@ -243,6 +243,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     /// </summary>
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
+        _input.OnKeyDown(e.Key);
         var kb = Keyboard.GetState();
         bool alt = kb.IsKeyDown(Keys.LeftAlt) || kb.IsKeyDown(Keys.RightAlt);
         if (e.Key != Keys.F11 && !(alt && e.Key == Keys.Enter)) return;
