@@ -32,7 +32,7 @@ internal static class HeadlessRunner
             long frames = 0;
             try
             {
-                while (!stop && (options.Frames is not int n || frames < n))
+                while (!stop && !Application.QuitRequested && (options.Frames is not int n || frames < n))
                 {
                     if (bench != null)
                     {

@@ -19,7 +19,13 @@ internal sealed class InputFeeder
         (Keys.A, Key.A), (Keys.D, Key.D), (Keys.W, Key.W), (Keys.S, Key.S),
         (Keys.Space, Key.Space), (Keys.Enter, Key.Enter), (Keys.Escape, Key.Escape), (Keys.Back, Key.Back),
         (Keys.F1, Key.F1), (Keys.F2, Key.F2), (Keys.F3, Key.F3), (Keys.F4, Key.F4), (Keys.F5, Key.F5),
-        (Keys.F12, Key.F12), (Keys.P, Key.P), (Keys.M, Key.M), (Keys.Tab, Key.Tab),
+        (Keys.F12, Key.F12), (Keys.P, Key.P), (Keys.M, Key.M), (Keys.Tab, Key.Tab), (Keys.LeftShift, Key.LeftShift),
+    ];
+
+    private static readonly (Buttons From, Key To)[] PadMap =
+    [
+        (Buttons.A, Key.PadA), (Buttons.B, Key.PadB), (Buttons.Start, Key.PadStart),
+        (Buttons.DPadUp, Key.PadUp), (Buttons.DPadDown, Key.PadDown), (Buttons.DPadLeft, Key.PadLeft), (Buttons.DPadRight, Key.PadRight),
     ];
 
     private readonly (int id, NVector2 position)[] _fingers = new (int, NVector2)[10];
@@ -38,7 +44,8 @@ internal sealed class InputFeeder
 
         var kb = Keyboard.GetState();
         foreach (var (from, to) in KeyMap)
-            input.FeedKey(to, active && kb.IsKeyDown(from) && !(SuppressEnter && to == Key.Enter));
+            input.FeedKey(to, active && (kb.IsKeyDown(from) || (to == Key.LeftShift && kb.IsKeyDown(Keys.RightShift))) && !(SuppressEnter && to == Key.Enter));
+        FeedGamePad(input, active);
         if (!FeedPointer) return;
 
         var mouse = Mouse.GetState(window);
@@ -46,6 +53,16 @@ internal sealed class InputFeeder
         input.FeedMouse(ToViewport(new NVector2(mouse.X * sx, mouse.Y * sy), viewport), held);
 
         FeedTouches(input, bufferWidth, bufferHeight, viewport);
+    }
+
+    /// <summary>The first connected gamepad's buttons, d-pad and left stick (y up), only while the window is active.</summary>
+    private static void FeedGamePad(InputState input, bool active)
+    {
+        var pad = GamePad.GetState(PlayerIndex.One);
+        bool on = active && pad.IsConnected;
+        foreach (var (from, to) in PadMap) input.FeedKey(to, on && pad.IsButtonDown(from));
+        var stick = pad.ThumbSticks.Left;
+        input.FeedStick(on ? new NVector2(stick.X, stick.Y) : NVector2.Zero);
     }
 
     /// <summary>Back-buffer pixels from the top-left to viewport pixels from the viewport's bottom-left.</summary>
