@@ -8,6 +8,7 @@
 # as HollowMarch-VERSION-RID/ and HollowMarch-VERSION-RID.tar.gz (or .zip). The publish settings (trimming,
 # ReadyToRun) live in src/HollowMarch.Desktop/HollowMarch.Desktop.csproj.
 set -euo pipefail
+trap 'echo "package.sh FAILED: line $LINENO stopped with status $?" >&2' ERR
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=$root/artifacts/packages
 rids=()
@@ -33,26 +34,28 @@ version=$(sed -n 's|.*<Version>\(.*\)</Version>.*|\1|p' "$root/Directory.Build.p
 # package's licence expression from its nuspec, its licence files, and the runtime's own notices.
 notices() {
     local dir=$1 rid=$2 global path id ver pkg lic f files project runtime
-    global=$(dotnet nuget locals global-packages --list | sed -n 's/^global-packages: //p')
+    global=$(dotnet nuget locals global-packages --list | sed -n 's/^global-packages: //p') || true
+    global=${global%/}
     mkdir -p "$dir/licenses"
     {
         echo "HollowMarch $version for $rid carries these libraries: licence, the licence files in this folder, project."
         echo
         for path in $(sed -n 's/.*"path": "\([a-z0-9._-]*\/[A-Za-z0-9._+-]*\)".*/\1/p' "$dir/HollowMarch.deps.json"); do
-            id=${path%%/*}; ver=${path#*/}; pkg=$global$path
-            lic=$(sed -n 's|.*<license type="expression">\(.*\)</license>.*|\1|p' "$pkg/$id.nuspec" 2>/dev/null | head -1)
+            id=${path%%/*}; ver=${path#*/}; pkg=$global/$path
+            # A package missing from the cache (another fallback folder) is listed without its details.
+            lic=$(sed -n 's|.*<license type="expression">\(.*\)</license>.*|\1|p' "$pkg/$id.nuspec" 2>/dev/null | head -1) || true
             files=""
             for f in "$pkg"/LICENSE* "$pkg"/License* "$pkg"/license* "$pkg"/THIRD-PARTY-NOTICES*; do
                 [ -f "$f" ] || continue
                 cp "$f" "$dir/licenses/$id-$(basename "$f")"
                 files="$files $id-$(basename "$f")"
             done
-            project=$(sed -n 's|.*<projectUrl>\(.*\)</projectUrl>.*|\1|p' "$pkg/$id.nuspec" 2>/dev/null | head -1)
+            project=$(sed -n 's|.*<projectUrl>\(.*\)</projectUrl>.*|\1|p' "$pkg/$id.nuspec" 2>/dev/null | head -1) || true
             [ -z "$files" ] || lic="${lic:+$lic, }see$files"
             echo "$id $ver: ${lic:-licence not stated in the package}${project:+ ($project)}"
         done
-        runtime=$(sed -n '/"includedFrameworks"/,/]/s/.*"version": "\([^"]*\)".*/\1/p' "$dir/HollowMarch.runtimeconfig.json" | head -1)
-        pkg=${global}microsoft.netcore.app.runtime.$rid/$runtime
+        runtime=$(sed -n '/"includedFrameworks"/,/]/s/.*"version": "\([^"]*\)".*/\1/p' "$dir/HollowMarch.runtimeconfig.json" | head -1) || true
+        pkg=$global/microsoft.netcore.app.runtime.$rid/$runtime
         for f in LICENSE.TXT THIRD-PARTY-NOTICES.TXT; do
             [ -f "$pkg/$f" ] && cp "$pkg/$f" "$dir/licenses/dotnet-runtime-$f"
         done

@@ -48,6 +48,7 @@ public sealed class GameHost : IDisposable
         if (options.Seed is int seed) Reseed(seed);
         else clAuxFunctions.pClockTicks = static () => DateTime.Now.Ticks;
         Application.QuitRequested = false;
+        Application.ForgetUnopenedUrls();
         var scene = new Scene();
         Scene.Current = scene;
         StartScene.Build(scene);

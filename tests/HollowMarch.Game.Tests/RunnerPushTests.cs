@@ -11,57 +11,6 @@ namespace HollowMarch.Game.Tests;
 /// </summary>
 public sealed class RunnerPushTests
 {
-    /// <summary>One runner kind on a flat road, running, with the race engine object it reports to.</summary>
-    public abstract class Kind : IDisposable
-    {
-        public abstract clCharacter Runner { get; }
-        public abstract void Frames(int frames = 1);
-        public abstract void Seconds(float seconds);
-        public abstract float Dt { get; }
-        /// <summary>Its speed model is in the trip blend.</summary>
-        public abstract bool Tripping { get; }
-        public abstract float Speed { get; }
-        public abstract void Dispose();
-
-        public static Kind Make(string kind) => kind == "player" ? new PlayerKind() : new AiKind();
-    }
-
-    private sealed class PlayerKind : Kind
-    {
-        private readonly RunnerRig _rig = new();
-        private readonly clPlayer _p;
-        public PlayerKind()
-        {
-            _rig.Road(0, 0, 0, 200, 200);
-            _p = _rig.SpawnPlayer();
-        }
-        public override clCharacter Runner => _p;
-        public override void Frames(int frames = 1) => _rig.Step(frames);
-        public override void Seconds(float seconds) => _rig.Seconds(seconds);
-        public override float Dt => RunnerRig.Dt;
-        public override bool Tripping => _p.pSpeed.pCtrl == clPlayer.enSpeedCtrl.Trip;
-        public override float Speed => _p.pSpeed.pValue;
-        public override void Dispose() => _rig.Dispose();
-    }
-
-    private sealed class AiKind : Kind
-    {
-        private readonly EnemyRig _rig = new();
-        private readonly clEnemy_00 _e;
-        public AiKind()
-        {
-            _rig.SetRoutes([new Vector2(500, 0), new Vector2(900, 0)]);
-            _e = _rig.AddRunner(1, Vector3.Zero, fromResource: true);
-        }
-        public override clCharacter Runner => _e;
-        public override void Frames(int frames = 1) => _rig.Step(frames);
-        public override void Seconds(float seconds) => _rig.StepSeconds(seconds);
-        public override float Dt => EnemyRig.Dt;
-        public override bool Tripping => _e.pSpeed.pCtrl == clEnemy_00.enSpeedCtrl.Trip;
-        public override float Speed => _e.pSpeed.pValue;
-        public override void Dispose() => _rig.Dispose();
-    }
-
     private static int Confusions(clCharacter r) => r.scene.Objects.Count(o => o.name == clGameDefs.cPARTICLE_RUNNER_HIT_CONFUSION);
 
     /// <summary>Offender's push animations: front 0.372 s on the upper body, side 0.5 s on an arm layer; then the cooldown starts from zero.</summary>
@@ -74,7 +23,7 @@ public sealed class RunnerPushTests
     [InlineData("ai", 3, "LeftHeadArm.PushLeft", 4, 0.5f)]
     public void Offender_PlaysItsPushForItsDuration(string kind, int type, string state, int layer, float duration)
     {
-        using var k = Kind.Make(kind);
+        using var k = RunnerKind.Make(kind);
         var r = k.Runner;
         k.Seconds(0.5f);
         r.mEventTrickPush(type, true, Vector3.Zero);
@@ -105,7 +54,7 @@ public sealed class RunnerPushTests
     [InlineData("ai", 3.25f, 2.1f, 3.25f)]
     public void FrontVictim_TripsThenRecovers(string kind, float roadSpeed, float seconds, float speed)
     {
-        using var k = Kind.Make(kind);
+        using var k = RunnerKind.Make(kind);
         var r = k.Runner;
         k.Seconds(3f);
         Assert.Equal(roadSpeed, k.Speed, 3);
@@ -134,7 +83,7 @@ public sealed class RunnerPushTests
     [InlineData("ai", false, false, clCharacter.enTrickCtrl.Push, false)]
     public void Available_OnlyOnFoot_NotHeadingForAVehicle_AndNotInAPush(string kind, bool riding, bool grabbing, clCharacter.enTrickCtrl trick, bool available)
     {
-        using var k = Kind.Make(kind);
+        using var k = RunnerKind.Make(kind);
         var r = k.Runner;
         r.pVehicle.pEnabled = riding;
         r.pVehicle.pGrabbing = grabbing;

@@ -60,6 +60,9 @@ public static partial class Application
     /// <summary>Records a link that no browser opened; safe from any thread.</summary>
     public static void ReportUnopenedUrl(Uri uri) => UnopenedUrls.Enqueue(uri.AbsoluteUri);
 
+    /// <summary>Drops the links no browser opened: a game booted afresh does not show an earlier game's.</summary>
+    public static void ForgetUnopenedUrls() => UnopenedUrls.Clear();
+
     /// <summary>The oldest link no browser opened, if any, for the player to copy by hand.</summary>
     public static bool TryTakeUnopenedUrl(out string url)
     {

@@ -91,8 +91,9 @@ public sealed class clMenuFocus : Component
         pButtons.Clear();
         if (aTop == null) return;
         aTop.gameObject.GetComponentsInChildren(pScratch);
+        // One entry per button object: a button may carry a second touch component that posts another name.
         foreach (var b in pScratch)
-            if (mUsable(b)) pButtons.Add(b);
+            if (mUsable(b) && !pButtons.Exists(o => o.gameObject == b.gameObject)) pButtons.Add(b);
         pScratch.Clear();
         pButtons.Sort(static (a, b) =>
         {
@@ -136,7 +137,7 @@ public sealed class clMenuFocus : Component
         else if (aInput.GetKeyDown(Key.Enter) || aInput.GetKeyDown(Key.Space) || aInput.GetKeyDown(Key.PadA))
         {
             pRingShown = true;
-            pFocused?.mPressFromFocus();
+            mPress(pFocused);
         }
         else if (aInput.GetKeyDown(Key.Escape) || aInput.GetKeyDown(Key.PadB)) mBack(aPopup, aScreen);
     }
@@ -192,7 +193,7 @@ public sealed class clMenuFocus : Component
             var close = aPopup.backButton;
             if (!close.Exists() || !pButtons.Contains(close!))
                 close = mByNotification(clPopupManager.NTF_BTN_CANCEL) ?? mByNotification(clPopupManager.NTF_BTN_B) ?? (pButtons.Count == 1 ? pButtons[0] : null);
-            close?.mPressFromFocus();
+            mPress(close);
             return;
         }
         if (aScreen == null) return;
@@ -205,7 +206,16 @@ public sealed class clMenuFocus : Component
         if (!back.Exists() || !pButtons.Contains(back!)) back = null;
         foreach (var b in pButtons)
             if (back == null && (b.touchUpNotification.Contains("BACK", StringComparison.Ordinal) || b.touchUpNotification.Contains("CLOSE", StringComparison.Ordinal))) back = b;
-        back?.mPressFromFocus();
+        mPress(back);
+    }
+
+    /// <summary>Presses a button as a tap would: every touch component on its object (the back button also asks for the main menu).</summary>
+    private static void mPress(clMenuTouchComponent? aButton)
+    {
+        if (aButton == null) return;
+        var components = aButton.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is clMenuTouchComponent touch) touch.mPressFromFocus();
     }
 
     private clMenuTouchComponent? mByNotification(string aName)
