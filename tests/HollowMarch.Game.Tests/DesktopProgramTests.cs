@@ -120,6 +120,38 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.DoesNotContain("   at ", r.Errors + r.Output);
     }
 
+    /// <summary>
+    /// A landscape and a too-tall window: the picture is the window's size, the bars beside (or above and below)
+    /// the viewport are one calm colour that is not black, and the viewport in the middle holds the game.
+    /// </summary>
+    [DisplayFact]
+    public void Windowed_AnyWindowSize_DrawsTheViewportCentredOverAQuietBackdrop()
+    {
+        foreach (var (w, h, vx, vy, vw, vh) in new[] { (1100, 650, 306, 0, 488, 650), (400, 940, 0, 36, 400, 867) })
+        {
+            var png = Path.Combine(_dir, "shots", w + "x" + h + ".png");
+            var r = DesktopProgram.Run(Timeout, "--window", w + "x" + h, "--frames", "160", "--screenshot", png, "--data-dir", Path.Combine(_dir, "d" + w));
+            Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+            var picture = Texture2D.Decode("shot", File.ReadAllBytes(png));
+            Assert.Equal((w, h), (picture.width, picture.height));
+            var bars = new HashSet<uint>();
+            var inside = new HashSet<uint>();
+            for (int y = 0; y < h; y += 3)
+                for (int x = 0; x < w; x += 3)
+                {
+                    int o = (y * w + x) * 4;
+                    uint c = (uint)(picture.Pixels[o] | picture.Pixels[o + 1] << 8 | picture.Pixels[o + 2] << 16);
+                    // Rows of the picture run from the top, as the window's do.
+                    bool inViewport = x >= vx && x < vx + vw && y >= vy && y < vy + vh;
+                    if (inViewport) inside.Add(c >> 3 & 0x1F1F1F);
+                    else bars.Add(c);
+                }
+            Assert.Single(bars);
+            Assert.NotEqual(0u, bars.First());
+            Assert.True(inside.Count >= 4, w + "x" + h + ": the viewport has only " + inside.Count + " colours");
+        }
+    }
+
     /// <summary>Protects the whole drawing path: window, cameras, GUI, read-back. CI runs it under xvfb-run.</summary>
     [DisplayFact]
     public void Windowed_BootDrawsAPictureThatIsNotBlank()
