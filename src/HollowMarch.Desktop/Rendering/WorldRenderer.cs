@@ -28,7 +28,6 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly StaticBatches _static;
-    private readonly MovingBatch _moving = new();
     private readonly Dictionary<Material, MaterialLook> _looks = new(ReferenceEqualityComparer.Instance);
     private readonly MaterialLook _noMaterial = new MaterialLook();
     private readonly MaterialLook _chunkLook = new MaterialLook();
@@ -196,7 +195,6 @@ internal sealed class WorldRenderer : IDisposable
     private void Collect(List<Renderer> renderers, int mask)
     {
         _opaque.Clear();
-        _moving.Clear();
         _transparent.Clear();
         foreach (var r in renderers)
         {
@@ -207,7 +205,6 @@ internal sealed class WorldRenderer : IDisposable
             {
                 if (m.mesh == null || _meshes.Get(m.mesh) is not { } buffers || IsMerged(m) || !InView(buffers, m.transform)) continue;
                 if (Look(m.sharedMaterial).Alpha < 1f) AddTransparent(r);
-                else if (MergeStatic && MovingBatch.Fits(m, buffers, Look(m.sharedMaterial))) _moving.Add(m, Look(m.sharedMaterial), buffers);
                 else _opaque.Add(m);
             }
             else if (r is SpriteRenderer or TextLabel) AddTransparent(r);
@@ -243,30 +240,7 @@ internal sealed class WorldRenderer : IDisposable
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         DrawChunks();
-        DrawMoving();
         foreach (var m in _opaque) DrawMesh(m);
-    }
-
-    /// <summary>This camera's small moving meshes, a call per light setting and winding.</summary>
-    private void DrawMoving()
-    {
-        if (_moving.Count == 0) return;
-        Span<(float top, float front, float right, bool twoSided)> groups = stackalloc (float, float, float, bool)[8];
-        int n = _moving.Groups(groups);
-        var look = _chunkLook;
-        for (int g = 0; g < n; g++)
-        {
-            var (top, front, right, twoSided) = groups[g];
-            var (vertices, primitives) = _moving.Fill(top, front, right, twoSided, out var vb, out var ib);
-            if (primitives == 0) continue;
-            (look.Top, look.Front, look.Right) = (top, front, right);
-            _litState.SetWorldIdentity();
-            _litState.SetLook(look, false, null);
-            SetLights(look);
-            SetRasterizer(twoSided ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise);
-            _lit.CurrentTechnique.Passes[0].Apply();
-            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vb, 0, vertices, ib, 0, primitives);
-        }
     }
 
     /// <summary>The merged static chunks this camera sees, already in world space.</summary>
