@@ -47,6 +47,8 @@ public sealed class GameHost : IDisposable
         Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"), clSettingRules.cRULES);
         if (options.Seed is int seed) Reseed(seed);
         else clAuxFunctions.pClockTicks = static () => DateTime.Now.Ticks;
+        Application.QuitRequested = false;
+        Application.ForgetUnopenedUrls();
         var scene = new Scene();
         Scene.Current = scene;
         StartScene.Build(scene);

@@ -39,7 +39,7 @@ public sealed class DesktopProgramTests : IDisposable
         var r = DesktopProgram.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
         foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--data-dir", "--seed", "--gallery", "--level", "--overview",
-                     "--race", "--autoplay", "--bench", "--window WxH", "--fullscreen", "--help" })
+                     "--race", "--autoplay", "--bench", "--window WxH", "--fullscreen", "--leagues N", "--help" })
             Assert.Contains(o, r.Output);
     }
 
@@ -96,6 +96,16 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.All(report.Runners, x => Assert.Null(x.FinishSeconds));
         Assert.Contains(report.Runners, x => x.IsPlayer && !x.TouchedGoal);
         Assert.Contains("did not finish", r.Output);
+    }
+
+    [Fact]
+    public void HeadlessDemo_PlaysAWholeLeague_AndExits0()
+    {
+        var r = DesktopProgram.Run(Timeout, "--autoplay", "--leagues", "1", "--headless", "--data-dir", _dir, "--seed", "4");
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        Assert.Contains("Demo: league 1 of 1 played", r.Output);
+        Assert.Contains("Demo: tap NTF_BTN_PLAY", r.Output);
+        Assert.Contains("Demo: tap NTF_TRY_AGAIN_BTN", r.Output);
     }
 
     [Fact]

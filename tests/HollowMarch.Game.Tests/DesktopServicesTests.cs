@@ -202,3 +202,18 @@ public sealed class DesktopServicesTests : IDisposable
         Assert.Equal((2, 1), (back.pTokens, back.pRaces));
     }
 }
+
+/// <summary>Links a browser refused are kept process-wide; a game booted afresh starts without an earlier game's.</summary>
+public sealed class UnopenedLinkBootTests
+{
+    [Fact]
+    public void ALinkLeftByAnEarlierGame_IsNotShownByTheNextOne_WhoseButtonsStillAnswer()
+    {
+        Application.ReportUnopenedUrl(new Uri("https://a.io/left-behind"));
+        using var f = new FlowHost();
+        var menu = f.BootToMainMenu();
+        Assert.Null(f.Popup(clPopupManager.POPUP_ID_HINT));
+        f.Tap(FlowHost.Child(menu, "BtPlay"));
+        Assert.True(f.StepUntil(() => f.Game.pPrgCtrl == clGameManager.enPrgCtrl.Play, 300), "the play button did not start the race");
+    }
+}

@@ -6,8 +6,8 @@ namespace HollowMarch.Game.Tests;
 
 /// <summary>
 /// Protects the AI runner's pushes: whom each probe can reach (the player only from behind, AI runners only
-/// sideways), the reports sent to the race engine, the 3 s cooldown, the trip of a front victim and the
-/// delayed half-speed slide of a side victim.
+/// sideways), the reports sent to the race engine, the 3 s cooldown and the delayed half-speed slide of a
+/// side victim. What both runner kinds share is in <see cref="RunnerPushTests"/>.
 /// </summary>
 public sealed class EnemyPushTests : IDisposable
 {
@@ -93,25 +93,6 @@ public sealed class EnemyPushTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.25f, 1.875f)]
-    [InlineData(0.5f, 0.5f)]
-    [InlineData(0.99f, 0.5f)]
-    [InlineData(1.05f, 1.925f)]
-    [InlineData(2.1f, 3.25f)]
-    public void FrontVictim_TripsToHalfASpeedUnit_ThenRunsBackUp(float seconds, float speed)
-    {
-        var runner = _rig.AddRunner(1, Vector3.Zero);
-        _rig.StepSeconds(3);
-        Assert.Equal(3.25f, runner.pSpeed.pValue, 3);
-        runner.mEventTrickPush(1, false, Vector3.Zero);
-        // The push program starts the trip after this frame's speed step: the blend counts from the next frame.
-        _rig.Step();
-        _rig.StepSeconds(seconds);
-        Assert.True(MathF.Abs(speed - runner.pSpeed.pValue) < 0.06f, "speed " + runner.pSpeed.pValue);
-        if (seconds >= 0.51f) Assert.Equal(clEnemy_00.enTrickCtrl.Idle, runner.pTrick.pCtrl);
-    }
-
-    [Theory]
     [InlineData(2, -0.05f)]
     [InlineData(3, 0.05f)]
     public void SideVictim_RunsOnFor025s_ThenSlidesHalfSpeedFor05s_TowardsAPointBesideWhereItStood(int type, float offset)
@@ -147,20 +128,6 @@ public sealed class EnemyPushTests : IDisposable
         Assert.False(runner.pTrick.pEnabled);
         // Turning towards a point behind it: away from its line along +X.
         Assert.True(runner.pReal.pTransform.forward.X < 0.95f, "forward " + runner.pReal.pTransform.forward);
-    }
-
-    [Theory]
-    [InlineData(false, false, clEnemy_00.enTrickCtrl.Idle, true)]
-    [InlineData(true, false, clEnemy_00.enTrickCtrl.Idle, false)]
-    [InlineData(false, true, clEnemy_00.enTrickCtrl.Idle, false)]
-    [InlineData(false, false, clEnemy_00.enTrickCtrl.Push, false)]
-    public void Available_OnlyOnFoot_NotHeadingForAVehicle_AndNotInAPush(bool riding, bool grabbing, clEnemy_00.enTrickCtrl trick, bool available)
-    {
-        var runner = _rig.AddRunner(1, Vector3.Zero, enable: false);
-        runner.pVehicle.pEnabled = riding;
-        runner.pVehicle.pGrabbing = grabbing;
-        runner.pTrick.pCtrl = trick;
-        Assert.Equal(available, runner.mIsAvailableToBeTricked());
     }
 
     [Fact]

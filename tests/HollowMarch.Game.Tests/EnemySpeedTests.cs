@@ -23,18 +23,6 @@ public sealed class EnemySpeedTests
             clGameData.pCheckpoints.Add([new clGameData.stCheckpoint { pPosition = new Vector3(x, 0, 0), pDirection = 2 }]);
     }
 
-    [Theory]
-    [InlineData(1f, 3.25f / 2f)]
-    [InlineData(2f, 3.25f)]
-    [InlineData(4.9f, 3.25f)]
-    public void Road_BlendsFromRestToRoadSpeedOverTwoSeconds(float seconds, float speed)
-    {
-        using var rig = new EnemyRig();
-        var runner = StraightRunner(rig);
-        rig.StepSeconds(seconds);
-        Assert.Equal(speed, runner.pSpeed.pValue, 2);
-    }
-
     // case, rows (checkpoint x of each row, axis +X), player's row, seconds into the race, rubber band, speed
     public static TheoryData<string, float[], int, float, float, float> RubberBandCases => new()
     {

@@ -1,11 +1,13 @@
+using System.Numerics;
 using HollowMarch.Engine;
 
 namespace HollowMarch.Game.Tests;
 
 /// <summary>
 /// Protects the steering: the heading follows the drag's total offset at 35 degrees per world unit of the
-/// menu camera and never drifts while the finger rests; lifting re-anchors; the keys turn at a steady rate
-/// through the same path, and a drag and the keys never fight.
+/// menu camera and never drifts while the finger rests; lifting re-anchors; keys, d-pad and stick give a
+/// screen direction whose course heading the runner turns to through the same path, and a drag and the
+/// keys never fight.
 /// </summary>
 public sealed class EngineSteeringTests : IDisposable
 {
@@ -94,29 +96,98 @@ public sealed class EngineSteeringTests : IDisposable
         Assert.Equal(start, _rig.Heading, 3);
     }
 
-    public static TheoryData<Key[], float> KeyCases => new()
+    /// <summary>The course heading under a screen direction, as the race camera shows it now.</summary>
+    private static float Under(Vector2 screen, bool keys = true)
     {
-        // Keys held for half a second at 135 degrees a second.
-        { [Key.Right], 67.5f },
-        { [Key.D], 67.5f },
-        { [Key.Left], -67.5f },
-        { [Key.A], -67.5f },
-        { [Key.Left, Key.Right], 0f },
-        { [Key.A, Key.D], 0f },
+        Assert.True(clEngine.mScreenToHeading(Vector2.Normalize(screen), clGameRefs.pMainCamera!.pScript!.pCamera, out var h, keys));
+        return h;
+    }
+
+    /// <summary>Where a heading gets after <paramref name="frames"/> frames turning towards <paramref name="target"/> at the key rate.</summary>
+    private static float Turned(float from, float target, int frames)
+    {
+        float step = clEngine.cKEY_TURN_SPEED * frames * RaceRig.Dt;
+        return from + Math.Clamp(Mathf.DeltaAngle(from, target), -step, step);
+    }
+
+    private static void AssertHeading(float expected, float actual, float tolerance = 0.05f)
+        => Assert.True(MathF.Abs(Mathf.DeltaAngle(expected, actual)) <= tolerance, "heading " + actual + ", expected " + expected);
+
+    public static TheoryData<Key[], float, float> KeyCases => new()
+    {
+        // keys held, the screen direction they give
+        { [Key.Right], 1f, 0f },
+        { [Key.D], 1f, 0f },
+        { [Key.Left], -1f, 0f },
+        { [Key.A], -1f, 0f },
+        { [Key.Up], 0f, 1f },
+        { [Key.W], 0f, 1f },
+        { [Key.Down], 0f, -1f },
+        { [Key.S], 0f, -1f },
+        { [Key.Up, Key.Right], 1f, 1f },
+        { [Key.Down, Key.A], -1f, -1f },
+        { [Key.PadRight], 1f, 0f },
+        { [Key.PadUp, Key.PadLeft], -1f, 1f },
     };
 
     [Theory]
     [MemberData(nameof(KeyCases))]
-    public void HeldKeys_TurnAtASteadyRate_AndStopWhenReleased(Key[] keys, float degrees)
+    public void HeldKeys_TurnTowardsTheCourseDirectionUnderThem_AndTheHeadingStaysWhenReleased(Key[] keys, float x, float y)
     {
         _rig.ToRace();
         float start = _rig.Heading;
+        float target = Under(new Vector2(x, y));
         foreach (var k in keys) _rig.Key(k, true);
-        _rig.Step(30);
-        Assert.Equal(start + degrees, _rig.Heading, 2);
+        _rig.Step(6);
+        AssertHeading(Turned(start, target, 6), _rig.Heading);
+        // The race camera swings after the runner, so the course direction under the keys is taken as it is now.
+        _rig.Step(114);
+        target = Under(new Vector2(x, y));
+        AssertHeading(target, _rig.Heading, 0.5f);
         foreach (var k in keys) _rig.Key(k, false);
         _rig.Step(10);
-        Assert.Equal(start + degrees, _rig.Heading, 2);
+        AssertHeading(target, _rig.Heading, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]          // at rest
+    [InlineData(0.2f, -0.1f)]     // inside the dead zone
+    public void AStickAtRest_DoesNotSteer(float x, float y)
+    {
+        _rig.ToRace();
+        float start = _rig.Heading;
+        _rig.Scene.Input.FeedStick(new Vector2(x, y));
+        _rig.Step(30);
+        AssertHeading(start, _rig.Heading, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-0.6f, 0.6f)]
+    [InlineData(0.1f, -0.9f)]
+    public void TheStick_SteersLikeKeysToItsOwnDirection(float x, float y)
+    {
+        _rig.ToRace();
+        _rig.Scene.Input.FeedStick(new Vector2(x, y));
+        _rig.Step(120);
+        float target = Under(new Vector2(x, y), keys: false);
+        AssertHeading(target, _rig.Heading, 0.5f);
+        _rig.Scene.Input.FeedStick(Vector2.Zero);
+        _rig.Step(10);
+        AssertHeading(target, _rig.Heading, 0.5f);
+    }
+
+    [Fact]
+    public void LeftAndRightTogether_Cancel()
+    {
+        _rig.ToRace();
+        float start = _rig.Heading;
+        _rig.Key(Key.Left, true);
+        _rig.Key(Key.Right, true);
+        _rig.Step(30);
+        AssertHeading(start, _rig.Heading, 0.001f);
+        _rig.Key(Key.Left, false);
+        _rig.Key(Key.Right, false);
     }
 
     [Fact]
@@ -130,17 +201,20 @@ public sealed class EngineSteeringTests : IDisposable
         Assert.Equal(start + 35f, _rig.Heading, 2);
 
         // The key began last: it steers while the finger rests, and the finger does not pull back.
+        float target = Under(new Vector2(1f, 0f));
         _rig.Key(Key.Right, true);
         for (int i = 0; i < 20; i++) { _rig.Mouse(X0 + ppu, Y, true); _rig.Step(); }
-        Assert.Equal(start + 35f + 45f, _rig.Heading, 2);
+        // Within a degree: the camera swings after the runner while it turns.
+        AssertHeading(Turned(start + 35f, target, 20), _rig.Heading, 1f);
+        float afterKey = _rig.Heading;
         Assert.Equal(clEngine.enSteerCtrl.Keys, _rig.Engine.pSteer);
 
         // Released: the heading stays where the key left it and the finger steers on from there.
         _rig.Key(Key.Right, false);
         for (int i = 0; i < 5; i++) { _rig.Mouse(X0 + ppu, Y, true); _rig.Step(); }
-        Assert.Equal(start + 80f, _rig.Heading, 2);
+        AssertHeading(afterKey, _rig.Heading);
         Slide(X0 + ppu, X0 + 2 * ppu);
-        Assert.Equal(start + 115f, _rig.Heading, 2);
+        AssertHeading(afterKey + 35f, _rig.Heading);
     }
 
     [Fact]
@@ -149,23 +223,48 @@ public sealed class EngineSteeringTests : IDisposable
         _rig.ToRace();
         float start = _rig.Heading;
         float ppu = _rig.PixelsPerUnit;
+        float target = Under(new Vector2(-1f, 0f));
         _rig.Key(Key.Left, true);
         _rig.Step(20);
-        float afterKey = start - 45f;
-        Assert.Equal(afterKey, _rig.Heading, 2);
+        AssertHeading(Turned(start, target, 20), _rig.Heading, 1f);
+        float afterKey = _rig.Heading;
 
         // The finger began last: the held key no longer turns the runner.
         Down(X0);
         for (int i = 0; i < 20; i++) { _rig.Mouse(X0, Y, true); _rig.Step(); }
-        Assert.Equal(afterKey, _rig.Heading, 2);
+        AssertHeading(afterKey, _rig.Heading);
         Slide(X0, X0 + ppu);
-        Assert.Equal(afterKey + 35f, _rig.Heading, 2);
+        AssertHeading(afterKey + 35f, _rig.Heading);
 
-        // The finger lifts while the key is still held: the key steers again.
+        // The finger lifts while the key is still held: the key steers again, towards the same course direction.
         Up();
         _rig.Step(19);
-        Assert.Equal(afterKey + 35f - 45f, _rig.Heading, 1);
+        AssertHeading(Turned(afterKey + 35f, Under(new Vector2(-1f, 0f)), 20), _rig.Heading, 0.2f);
         _rig.Key(Key.Left, false);
+    }
+
+    /// <summary>Screen directions under a camera pitched 35 degrees down, at several yaws round the course.</summary>
+    [Theory]
+    [InlineData(0f, 1f, 0f, 270f)]     // looking up the course (+z): right is +x
+    [InlineData(0f, 0f, 1f, 180f)]     // up is away from the camera: +z
+    [InlineData(0f, -1f, 0f, 90f)]
+    [InlineData(0f, 0f, -1f, 0f)]
+    [InlineData(0f, 1f, 1f, 209.84f)]  // a stick's diagonal is steeper on the ground: z stretched by 1 / sin 35
+    [InlineData(180f, 1f, 0f, 90f)]    // a course running down the screen towards the camera: right is -x
+    [InlineData(180f, 0f, 1f, 0f)]
+    [InlineData(90f, 0f, 1f, 270f)]    // looking along +x: up is +x
+    public void ScreenDirections_MapThroughTheCamera(float yaw, float x, float y, float heading)
+    {
+        var scene = new Scene();
+        var cam = new GameObject("Cam", scene).AddComponent<Camera>();
+        cam.transform.rotation = Rotation.Euler(35f, yaw, 0f);
+        Assert.True(clEngine.mScreenToHeading(Vector2.Normalize(new Vector2(x, y)), cam, out var h));
+        AssertHeading(heading, h, 0.01f);
+        // Keys: a diagonal is halfway on the ground; the four main directions are the stick's.
+        Assert.True(clEngine.mScreenToHeading(Vector2.Normalize(new Vector2(x, y)), cam, out var k, aHalfway: true));
+        float halfway = x != 0f && y != 0f ? Mathf.Repeat360(MathF.Atan2(-x, -y) * Mathf.Rad2Deg - yaw) : heading;
+        AssertHeading(halfway, k, 0.01f);
+        scene.Quit();
     }
 
     [Fact]

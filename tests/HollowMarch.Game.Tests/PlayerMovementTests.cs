@@ -96,22 +96,6 @@ public sealed class PlayerMovementTests
         Assert.True(p.pSpeed.pValue > 1f);
     }
 
-    /// <summary>From a standing start on road: half speed after 1 s, full after 2 s; the legs reach full pace after 1 s.</summary>
-    [Theory]
-    [InlineData(0.5f, 0.546875f, 0.75f)]
-    [InlineData(1f, 1.75f, 1f)]
-    [InlineData(1.5f, 2.953125f, 1f)]
-    [InlineData(2f, 3.5f, 1f)]
-    [InlineData(4f, 3.5f, 1f)]
-    public void RoadStart_BlendsFromZeroTo3Point5In2Seconds(float seconds, float speed, float animatorSpeed)
-    {
-        using var rig = FlatRoad();
-        var p = rig.SpawnPlayer();
-        rig.Seconds(seconds);
-        Assert.Equal(speed, p.pSpeed.pValue, Tolerance);
-        Assert.Equal(animatorSpeed, p.pAnimator!.speed, Tolerance);
-    }
-
     /// <summary>Leaving the road at full speed: ground speed 1.625 after 0.75 s, the legs slow to 0.75.</summary>
     [Theory]
     [InlineData(0.25f, 3.0139f, 0.9352f)]

@@ -4,8 +4,8 @@ using HollowMarch.Engine;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>
-/// Pushes: the probe rays from the body centre (front 0.5 on foot only, right then left 0.7), the one-second
-/// cooldown, the push animations' timing and the trip of a pushed runner. Distances are from the body centre
+/// The player's pushes: the probe rays from the body centre (front 0.5 on foot only, right then left 0.7) and
+/// the one-second cooldown, also after a trip. What both runner kinds share is in <see cref="RunnerPushTests"/>. Distances are from the body centre
 /// to the other runner's body surface; the runner stands still (heading 270, right-hand side towards -Z).
 /// </summary>
 public sealed class PlayerPushTests
@@ -100,54 +100,6 @@ public sealed class PlayerPushTests
         Assert.Single(rig.Engine.pTricks);
     }
 
-    /// <summary>Offender's push animations: front 0.372 s on the upper body, side 0.5 s on an arm layer; then a 1 s cooldown.</summary>
-    [Theory]
-    [InlineData(1, "UpperBody.DoubleArmPush", 1, 0.372f)]
-    [InlineData(2, "RightHeadArm.PushRight", 3, 0.5f)]
-    [InlineData(3, "LeftHeadArm.PushLeft", 4, 0.5f)]
-    public void Offender_PlaysItsPushForItsDuration(int type, string state, int layer, float duration)
-    {
-        using var rig = ReadyToPush(out var p);
-        p.mEventTrickPush(type, true, Vector3.Zero);
-        rig.Step();
-        Assert.Equal(Animator.StringToHash(state), p.pAnimator!.GetCurrentAnimatorStateInfo(layer).fullPathHash);
-        Assert.Equal(clCharacter.cANIMATION_RUN, p.pAnimator.GetCurrentAnimatorStateInfo(0).fullPathHash);
-        int frames = 0;
-        while (p.pTrick.pCtrl == clPlayer.enTrickCtrl.Push && frames < 100) { rig.Step(); frames++; }
-        Assert.Equal(duration, frames * RunnerRig.Dt, 0.02f);
-        Assert.False(p.pTrick.pEnabled);
-        Assert.Equal(0f, p.pTrick.pTime);
-    }
-
-    /// <summary>
-    /// Pushed from the front at 3.5 on road: down to 0.5 within 0.5 s, held until 1 s, then half-way back (2.0)
-    /// and full speed by 2 s. The push ends after 0.5 s; the runner cannot push for a further second.
-    /// </summary>
-    [Theory]
-    [InlineData(0.25f, 2.0f, clPlayer.enTrickCtrl.Push)]
-    [InlineData(0.5f, 0.5f, clPlayer.enTrickCtrl.Idle)]
-    [InlineData(0.9f, 0.5f, clPlayer.enTrickCtrl.Idle)]
-    [InlineData(1.0f + 2 * RunnerRig.Dt, 2.0f, clPlayer.enTrickCtrl.Idle)]
-    [InlineData(2.0f, 3.5f, clPlayer.enTrickCtrl.Idle)]
-    public void Victim_TripsThenRecovers(float seconds, float speed, clPlayer.enTrickCtrl trick)
-    {
-        using var rig = new RunnerRig();
-        rig.Road(0, 0, 0, 200, 200);
-        var p = rig.SpawnPlayer();
-        rig.Seconds(3f);
-        Assert.True(p.mIsAvailableToBeTricked());
-        int effects = rig.Scene.Objects.Count(o => o.name == clGameDefs.cPARTICLE_RUNNER_HIT_CONFUSION);
-        p.mEventTrickPush(1, false, Vector3.Zero);
-        Assert.False(p.mIsAvailableToBeTricked());
-        Assert.Equal(effects + 1, rig.Scene.Objects.Count(o => o.name == clGameDefs.cPARTICLE_RUNNER_HIT_CONFUSION));
-        rig.Step();
-        Assert.Equal(clPlayer.enSpeedCtrl.Trip, p.pSpeed.pCtrl);
-        Assert.Equal(clCharacter.cANIMATION_TRIPPING, p.pAnimator!.GetCurrentAnimatorStateInfo(1).fullPathHash);
-        rig.Seconds(seconds);
-        Assert.Equal(speed, p.pSpeed.pValue, 0.06f);
-        Assert.Equal(trick, p.pTrick.pCtrl);
-    }
-
     [Fact]
     public void Victim_CannotPushForOneSecondAfterTheTrip()
     {
@@ -163,14 +115,5 @@ public sealed class PlayerPushTests
         Assert.Empty(rig.Engine.pTricks);
         rig.Seconds(0.2f);
         Assert.Single(rig.Engine.pTricks);
-    }
-
-    [Fact]
-    public void Riding_IsNotAvailableToBeTricked()
-    {
-        using var rig = ReadyToPush(out var p);
-        Assert.True(p.mIsAvailableToBeTricked());
-        p.pVehicle.pEnabled = true;
-        Assert.False(p.mIsAvailableToBeTricked());
     }
 }

@@ -186,3 +186,42 @@ public sealed class ProductRewardTests : IDisposable
         public void mShare(string aFile, string aMessage, string aSubject) { }
     }
 }
+
+/// <summary>The new buttons without a mouse: the focus reaches them, and backing out of the shop or the options lands on the main menu.</summary>
+public sealed class KeyboardNewButtonsTests : IDisposable
+{
+    private readonly FlowHost _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private void Press(Key key)
+    {
+        _f.Scene.Input.FeedKey(key, true);
+        _f.Step();
+        _f.Scene.Input.FeedKey(key, false);
+        _f.Step();
+    }
+
+    private void Settle() => Assert.True(_f.StepUntil(() => _f.Scene.FindObjectsOfType<clMenuPositionComponent>().TrueForAll(p => p.IsIdle()), 600));
+
+    [Theory]
+    [InlineData("BtShop", clMenuManager.SUB_IDX_SHOP)]
+    [InlineData("BtSettings", clMenuManager.SUB_IDX_OPTIONS)]
+    public void EnterOnAMainMenuButton_ThenEscape_ComesBackToTheMainMenu(string button, int screen)
+    {
+        var menu = _f.BootToMainMenu();
+        _f.Step();
+        var focus = clMenuFocus.instance!;
+        var target = FlowHost.Child(menu, button).gameObject.GetComponent<clMenuTouchComponent>()!;
+        Assert.Contains(target, focus.pFocusable);
+        // Each button object is one stop of the focus.
+        Assert.Equal(focus.pFocusable.Count, focus.pFocusable.Select(b => b.gameObject).Distinct().Count());
+        for (int i = 0; i < focus.pFocusable.Count && focus.pFocused != target; i++) Press(Key.Tab);
+        Assert.Same(target, focus.pFocused);
+        Press(Key.Enter);
+        Assert.True(_f.StepUntil(() => _f.Menus.activeSubMenuIndex == screen && _f.Menus.IsMenuIdle(), 300), "Enter did not open screen " + screen);
+        Settle();
+        Press(Key.Escape);
+        Assert.True(_f.StepUntil(() => _f.Menus.activeSubMenuIndex == clMenuManager.SUB_IDX_MAIN_MENU && _f.Menus.IsMenuIdle(), 300), "Escape left no screen");
+    }
+}

@@ -26,6 +26,24 @@ public sealed class RaceSweepTests
     }
 
     [Fact]
+    public void ARaceTheAutoplayDoesNotSteer_IsReportedAtTheTimeLimit_WithThePlayerUnfinished()
+    {
+        using var rig = new RaceRig(level: 0, seed: 4);
+        var summary = RaceSummary.Attach(rig.Scene, 4);
+        summary.LimitSeconds = 3f;
+        rig.ToRace();
+        int racing = 0;
+        Assert.True(rig.StepUntil(() => summary.Report != null || ++racing > 400, 1000));
+        var report = summary.Report!;
+        // Three seconds of racing, give or take the frame the countdown ended in.
+        Assert.InRange(racing, 175, 185);
+        var player = Assert.Single(report.Runners, r => r.IsPlayer);
+        Assert.Null(player.FinishSeconds);
+        Assert.False(player.TouchedGoal);
+        Assert.Equal(4, report.Runners.Count);
+    }
+
+    [Fact]
     public void Sample_TwoSeedsOnEveryCourse_EveryRunnerTouchesTheGoal_NoAiUnderTheRoad_SlowestWithinTheLimit()
     {
         var stdout = new StringWriter();

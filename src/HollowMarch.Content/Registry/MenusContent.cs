@@ -36,6 +36,8 @@ internal static class MenusContent
             popupManager.pPopupDefinitions = (string[])PopupsContent.Definitions.Clone();
             popupManager.pShadowTemplate = manager.SubMenuShadowTemplate;
             manager.pPopupManager = popupManager;
+            go.AddComponent<clMenuFocus>();
+            go.AddComponent<clPauseControl>();
             return go;
         });
         var obj = scene.Instantiate(prefab);

@@ -36,7 +36,7 @@ internal static class HeadlessRunner
             long frames = 0;
             try
             {
-                while (!stop && (options.Frames is not int n || frames < n))
+                while (!stop && !Application.QuitRequested && (options.Frames is not int n || frames < n))
                 {
                     if (bench != null)
                     {
@@ -47,7 +47,8 @@ internal static class HeadlessRunner
                         continue;
                     }
                     if (summary is { Done: true } && options.Frames == null) break;
-                    if (options.Frames == null && summary == null) limiter.WaitNext(session.Scene.Clock.targetFrameRate);
+                    // Nobody watches an autoplayed run without a window either: it goes flat out.
+                    if (options.Frames == null && summary == null && !options.Autoplay) limiter.WaitNext(session.Scene.Clock.targetFrameRate);
                     work.Start();
                     session.Tick(GameHost.FixedDelta);
                     session.RunGui();

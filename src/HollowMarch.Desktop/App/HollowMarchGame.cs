@@ -40,6 +40,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private long _allocatedAtStart;
     private bool _frameOpen;
     private bool _toggleAsked;
+    private bool _wasActive = true;
+    private bool _finished;
     private long _lastToggle;
     /// <summary>Presses of a toggle key closer than this to the last toggle are the key repeating.</summary>
     private const double ToggleRepeatSeconds = 0.5;
@@ -142,8 +144,16 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         Screen.Height = viewport.Height;
         Screen.FullScreen = _graphics.IsFullScreen;
         // With --autoplay the driver steers the races; the menus between them still answer the mouse.
-        if (_options.Autoplay && !_options.Bench) _input.FeedPointer = !HollowMarch.Content.AutoplayDriver.RaceIsSteered;
+        if (_options.Autoplay && !_options.Bench)
+            _input.FeedPointer = !HollowMarch.Content.AutoplayDriver.RaceIsSteered && !session.Scene.Input.SimulatedPointer;
         _input.Feed(session.Scene.Input, Window, pp.BackBufferWidth, pp.BackBufferHeight, viewport, IsActive);
+        if (IsActive != _wasActive)
+        {
+            // Components that declare them hear the window's focus (a race pauses; the ad SDK resumes).
+            _wasActive = IsActive;
+            session.Scene.SendApplicationFocus(IsActive);
+            session.Scene.SendApplicationPause(!IsActive);
+        }
         _benchRacing = RaceBench.Racing;
         _benchInRace = RaceBench.InRace || RaceBench.ResultsShown;
         long simStart = Stopwatch.GetTimestamp();
@@ -175,7 +185,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _boot.Frame(_interval, _work.Elapsed.TotalSeconds);
         _bench?.Record(_benchInRace, _benchRacing && RaceBench.Racing, _simSeconds, drawSeconds, allocated);
         if (_stats.Frames == 1) FrameStats.LogFirstFrame();
-        if ((_options.Frames is int n && _stats.Frames >= n) || (_options.Frames == null && _bench is { RaceOver: true })) Finish(target);
+        if ((_options.Frames is int n && _stats.Frames >= n) || (_options.Frames == null && _bench is { RaceOver: true }) || Application.QuitRequested) Finish(target);
         if (target != null) presenter.Present(target);
         base.Draw(gameTime);
     }
@@ -189,6 +199,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
 
     private void Finish(RenderTarget2D? target)
     {
+        if (_finished) return;
+        _finished = true;
         if (_options.ScreenshotFile is { } file && !Screenshot.Save(GraphicsDevice, target, file)) ExitCode = ExitCodes.Failed;
         if (_options.UnmergedScreenshotFile is { } unmerged) SaveUnmerged(target, unmerged);
         Log.Write(_stats.Summary());
@@ -231,6 +243,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     /// </summary>
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
+        _input.OnKeyDown(e.Key);
         var kb = Keyboard.GetState();
         bool alt = kb.IsKeyDown(Keys.LeftAlt) || kb.IsKeyDown(Keys.RightAlt);
         if (e.Key != Keys.F11 && !(alt && e.Key == Keys.Enter)) return;
@@ -310,7 +323,15 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (GraphicsReady && _options.Gallery == null) RememberPlace();
+        try
+        {
+            if (GraphicsReady && _options.Gallery == null) RememberPlace();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Losing the window's place is no reason to fail the run.
+            Log.Write("WindowPlace::Save -> Exception: " + e.Message);
+        }
         base.OnExiting(sender, args);
     }
 

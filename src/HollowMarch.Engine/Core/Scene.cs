@@ -357,6 +357,24 @@ public sealed class Scene
     }
 
     /// <summary>An active object by name, or by a "Parent/Child" path.</summary>
+    /// <summary>The window gained or lost the focus: every active object's components that declare OnApplicationFocus(bool) hear it.</summary>
+    public void SendApplicationFocus(bool focus) => Broadcast("OnApplicationFocus", focus);
+
+    /// <summary>The program was sent to the background (true) or back: OnApplicationPause(bool) hears it.</summary>
+    public void SendApplicationPause(bool paused) => Broadcast("OnApplicationPause", paused);
+
+    private void Broadcast(string method, bool value)
+    {
+        var current = Current;
+        Current = this;
+        try
+        {
+            foreach (var go in _objects.ToArray())
+                if (go.activeInHierarchy) go.SendMessage(method, value);
+        }
+        finally { Current = current; }
+    }
+
     public GameObject? Find(string nameOrPath)
     {
         var slash = nameOrPath.IndexOf('/');

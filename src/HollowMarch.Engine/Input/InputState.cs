@@ -7,10 +7,11 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One finger this frame. Positions are pixels, origin bottom-left.</summary>
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
 
-/// <summary>Keys the game and the desktop shell read.</summary>
+/// <summary>Keys the game and the desktop shell read; the Pad keys are a gamepad's buttons and d-pad.</summary>
 public enum Key
 {
     None, Left, Right, Up, Down, A, D, W, S, Space, Enter, Escape, Back, F1, F2, F3, F4, F5, F12, P, M, Tab,
+    LeftShift, PadA, PadB, PadStart, PadUp, PadDown, PadLeft, PadRight,
 }
 
 /// <summary>
@@ -23,6 +24,7 @@ public sealed class InputState
     private const int MaxTouches = 10;
 
     private Vector2 _rawMouse;
+    private Vector2 _rawStick;
     private bool _rawButton;
     private bool _button, _buttonPrev;
     private readonly bool[] _rawKeys = new bool[Enum.GetValues<Key>().Length];
@@ -43,12 +45,20 @@ public sealed class InputState
     public bool mouseUp => !_button && _buttonPrev;
     public int touchCount => _touchCount;
     public Touch GetTouch(int index) => _touches[index];
+    /// <summary>True while a driver in the scene (a demo) writes the pointer itself: the window then leaves it alone.</summary>
+    public bool SimulatedPointer { get; set; }
+
     /// <summary>When true the game sees mouse presses as finger 0 too (desktop: the mouse is the finger).</summary>
     public bool simulateTouchWithMouse { get; set; } = true;
 
     public bool GetMouseButton(int button) => button == 0 && _button;
     public bool GetMouseButtonDown(int button) => button == 0 && mouseDown;
     public bool GetMouseButtonUp(int button) => button == 0 && mouseUp;
+    /// <summary>A gamepad's left stick this frame: x right, y up, each -1..1 (zero without a gamepad).</summary>
+    public Vector2 stick { get; private set; }
+    /// <summary>The left stick one frame earlier.</summary>
+    public Vector2 stickPrevious { get; private set; }
+
     public bool GetKey(Key k) => _keys[(int)k];
     public bool GetKeyDown(Key k) => _keys[(int)k] && !_keysPrev[(int)k];
     public bool GetKeyUp(Key k) => !_keys[(int)k] && _keysPrev[(int)k];
@@ -59,6 +69,9 @@ public sealed class InputState
     public void FeedMouse(Vector2 position, bool primaryDown) { _rawMouse = position; _rawButton = primaryDown; }
 
     public void FeedKey(Key k, bool down) => _rawKeys[(int)k] = down;
+
+    /// <summary>A gamepad's left stick, x right and y up, each -1..1.</summary>
+    public void FeedStick(Vector2 value) => _rawStick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
 
     /// <summary>Replaces the set of fingers currently on the surface.</summary>
     public void FeedTouches(ReadOnlySpan<(int id, Vector2 position)> fingers)
@@ -78,6 +91,8 @@ public sealed class InputState
         mousePosition = new Vector3(_rawMouse, 0);
         Array.Copy(_keys, _keysPrev, _keys.Length);
         Array.Copy(_rawKeys, _keys, _keys.Length);
+        stickPrevious = stick;
+        stick = _rawStick;
 
         _touchCount = 0;
         _scratchIds.Clear();
@@ -127,4 +142,6 @@ public static class Input
     public static bool GetKey(Key k) => S.GetKey(k);
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
+    public static Vector2 stick => S.stick;
+    public static Vector2 stickPrevious => S.stickPrevious;
 }

@@ -14,6 +14,16 @@ public static partial class Application
     /// <summary>Puts text on the system clipboard and answers whether it did; the desktop backend installs it.</summary>
     public static Func<string, bool>? ClipboardWriter { get; set; }
 
+    /// <summary>Set by <see cref="Quit"/>; the host ends the program after the frame.</summary>
+    public static bool QuitRequested { get; set; }
+
+    /// <summary>Asks the host to end the program.</summary>
+    public static void Quit()
+    {
+        QuitRequested = true;
+        Log.Write("Application: quit requested");
+    }
+
     /// <summary>The last link that passed the check (tests read it).</summary>
     public static string? LastOpenedUrl { get; private set; }
 
@@ -49,6 +59,9 @@ public static partial class Application
 
     /// <summary>Records a link that no browser opened; safe from any thread.</summary>
     public static void ReportUnopenedUrl(Uri uri) => UnopenedUrls.Enqueue(uri.AbsoluteUri);
+
+    /// <summary>Drops the links no browser opened: a game booted afresh does not show an earlier game's.</summary>
+    public static void ForgetUnopenedUrls() => UnopenedUrls.Clear();
 
     /// <summary>The oldest link no browser opened, if any, for the player to copy by hand.</summary>
     public static bool TryTakeUnopenedUrl(out string url)

@@ -94,8 +94,13 @@ public sealed partial class clEngine : Component
     public const float cMOVE_DIRECTION_RIGHT_LIMIT = 430.0f;
     public const float cMOVE_DIRECTION_LEFT_LIMIT = 200.0f;
 
-    /// <summary>Heading turn while a steering key is held, degrees per second (the desktop keyboard).</summary>
-    public const float cKEY_TURN_SPEED = 135.0f;
+    /// <summary>
+    /// Fastest heading turn towards a held screen direction (keys, d-pad or stick), degrees per second: a
+    /// quarter turn takes 0.3 s, quick enough for a bend, smooth enough to see the runner swing round.
+    /// </summary>
+    public const float cKEY_TURN_SPEED = 300.0f;
+    /// <summary>Stick deflection (0..1) below which the stick is at rest.</summary>
+    public const float cSTICK_DEAD_ZONE = 0.3f;
     /// <summary>Seconds in GameOver before the end of the race is reported.</summary>
     private const float cGAMEOVER_DELAY = 1.0f;
     /// <summary>The respawn puff fires this long after the vehicle was taken, seconds.</summary>
@@ -125,6 +130,8 @@ public sealed partial class clEngine : Component
     public List<stTrickEntry> pTricks = new(8);
     /// <summary>Who steers now (drag or keys).</summary>
     public enSteerCtrl pSteer;
+    /// <summary>The held direction comes from keys or the d-pad (eight directions), not the stick.</summary>
+    public bool pKeysDigital;
 
     private static readonly int[] sSpeedPool = new int[5];
     /// <summary>The region was pressed on the previous steering step: a new press is what lets a drag take over from the keys.</summary>
@@ -351,34 +358,36 @@ public sealed partial class clEngine : Component
 
     /// <summary>
     /// The heading follows the finger's total offset since it went down: one world unit to the right is 35
-    /// degrees more than the heading at touch-down. On the desktop a held Left/Right (A/D) key turns the
-    /// heading at a steady rate instead; whichever input began last steers until it is released.
+    /// degrees more than the heading at touch-down. On the desktop the arrow keys / WASD, a gamepad's d-pad or
+    /// its left stick give a direction on the screen instead, and the heading turns towards the course
+    /// direction under it; whichever input began last steers until it is released.
     /// </summary>
     private void mControls()
     {
-        if (pControlBox == null || !pControlBox.pEnabled || pPlayer == null) return;
+        // Paused: the pause popup's buttons are pressed over the steering region.
+        if (pControlBox == null || !pControlBox.pEnabled || pPlayer == null || clGameData.pPaused) return;
         bool pressed = pControlBox.mIsControlPress(clControlBox.enControlButton.RegionDown, ref pTouch.pPosition);
         bool dragBegan = pressed && !pPressedBefore;
         pPressedBefore = pressed;
-        int keys = mKeyDirection(out bool keyBegan);
+        bool keys = mKeyDirection(out var screen, out bool keyBegan, out pKeysDigital);
 
         if (keyBegan) pSteer = enSteerCtrl.Keys;
         else if (dragBegan) pSteer = enSteerCtrl.Drag;
-        else if (pSteer == enSteerCtrl.Keys && keys == 0) pSteer = pressed ? enSteerCtrl.Drag : enSteerCtrl.Null;
-        else if (pSteer == enSteerCtrl.Drag && !pressed) pSteer = keys != 0 ? enSteerCtrl.Keys : enSteerCtrl.Null;
-        else if (pSteer == enSteerCtrl.Null) pSteer = pressed ? enSteerCtrl.Drag : keys != 0 ? enSteerCtrl.Keys : enSteerCtrl.Null;
+        else if (pSteer == enSteerCtrl.Keys && !keys) pSteer = pressed ? enSteerCtrl.Drag : enSteerCtrl.Null;
+        else if (pSteer == enSteerCtrl.Drag && !pressed) pSteer = keys ? enSteerCtrl.Keys : enSteerCtrl.Null;
+        else if (pSteer == enSteerCtrl.Null) pSteer = pressed ? enSteerCtrl.Drag : keys ? enSteerCtrl.Keys : enSteerCtrl.Null;
 
         if (!pressed)
         {
             pTouch.pDown = false;
-            if (pSteer == enSteerCtrl.Keys) mKeySteer(keys);
+            if (pSteer == enSteerCtrl.Keys) mKeySteer(screen);
             return;
         }
         if (pSteer == enSteerCtrl.Keys)
         {
             // The finger waits: when the keys let go it takes over from the heading the keys left.
             pTouch.pDown = false;
-            mKeySteer(keys);
+            mKeySteer(screen);
             return;
         }
         if (!pTouch.pDown)
@@ -396,20 +405,69 @@ public sealed partial class clEngine : Component
         pTouch.pPlayerAngle = pPlayer?.pAngles.pReal.Y ?? 0f;
     }
 
-    private void mKeySteer(int aDirection)
+    /// <summary>Turns the heading towards the course direction under the screen direction, at most <see cref="cKEY_TURN_SPEED"/>.</summary>
+    private void mKeySteer(Vector2 aScreen)
     {
-        if (aDirection == 0 || pPlayer == null) return;
-        pPlayer.mSetDirection(pPlayer.pAngles.pReal.Y + aDirection * cKEY_TURN_SPEED * Time.deltaTime);
+        if (aScreen == Vector2.Zero || pPlayer == null) return;
+        if (!mScreenToHeading(aScreen, clGameRefs.pMainCamera?.pScript?.pCamera, out float target, pKeysDigital)) return;
+        float heading = pPlayer.pAngles.pReal.Y;
+        float step = cKEY_TURN_SPEED * Time.deltaTime;
+        pPlayer.mSetDirection(heading + Math.Clamp(Mathf.DeltaAngle(heading, target), -step, step));
     }
 
-    /// <summary>+1 while only a right key is held, -1 for only a left key, 0 otherwise.</summary>
-    private static int mKeyDirection(out bool aBegan)
+    /// <summary>
+    /// The runner's heading (degrees; heading θ runs along (−sin θ, 0, −cos θ)) along the ground direction that
+    /// the camera shows pointing the screen direction's way: a step on the screen, slid along the view onto the
+    /// ground. Up the screen is away from the camera, and a stick's slant follows what the tilted view shows.
+    /// With <paramref name="aHalfway"/> (the keys and the d-pad, which only know eight directions) a diagonal
+    /// is halfway between its two directions on the ground instead, so the eight are evenly spread.
+    /// </summary>
+    public static bool mScreenToHeading(Vector2 aScreen, Camera? aCamera, out float aHeading, bool aHalfway = false)
     {
-        bool right = Input.GetKey(Key.Right) || Input.GetKey(Key.D);
-        bool left = Input.GetKey(Key.Left) || Input.GetKey(Key.A);
-        aBegan = Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A);
-        return (right ? 1 : 0) - (left ? 1 : 0);
+        aHeading = 0f;
+        var right = aCamera != null ? aCamera.transform.right : Vector3.UnitX;
+        var up = aCamera != null ? aCamera.transform.up : Vector3.UnitZ;
+        var forward = aCamera != null ? aCamera.transform.forward : -Vector3.UnitY;
+        var r = mOnGround(right, forward);
+        var u = mOnGround(up, forward);
+        if (aHalfway && r.LengthSquared() > 1e-8f && u.LengthSquared() > 1e-8f) { r = Vector3.Normalize(r); u = Vector3.Normalize(u); }
+        var world = r * aScreen.X + u * aScreen.Y;
+        world.Y = 0f;
+        if (world.X * world.X + world.Z * world.Z < 1e-8f) return false;
+        aHeading = Mathf.Repeat360(MathF.Atan2(-world.X, -world.Z) * Mathf.Rad2Deg);
+        return true;
     }
+
+    /// <summary>A step along a view axis brought down to the ground along the view; a level view keeps its flat part.</summary>
+    private static Vector3 mOnGround(Vector3 aAxis, Vector3 aForward)
+    {
+        if (MathF.Abs(aForward.Y) < 0.05f) return new Vector3(aAxis.X, 0f, aAxis.Z);
+        return aAxis - aForward * (aAxis.Y / aForward.Y);
+    }
+
+    /// <summary>
+    /// The held screen direction (x right, y up, unit length or zero) from the arrow keys / WASD, the d-pad or the
+    /// left stick; <paramref name="aBegan"/> when one of them started pointing this frame.
+    /// </summary>
+    private static bool mKeyDirection(out Vector2 aScreen, out bool aBegan, out bool aDigital)
+    {
+        float x = (mHeld(Key.Right, Key.D, Key.PadRight) ? 1f : 0f) - (mHeld(Key.Left, Key.A, Key.PadLeft) ? 1f : 0f);
+        float y = (mHeld(Key.Up, Key.W, Key.PadUp) ? 1f : 0f) - (mHeld(Key.Down, Key.S, Key.PadDown) ? 1f : 0f);
+        aBegan = mPressed(Key.Right, Key.D, Key.PadRight) || mPressed(Key.Left, Key.A, Key.PadLeft)
+              || mPressed(Key.Up, Key.W, Key.PadUp) || mPressed(Key.Down, Key.S, Key.PadDown);
+        var dir = new Vector2(x, y);
+        aDigital = dir != Vector2.Zero;
+        var stick = Input.stick;
+        bool stickOn = stick.Length() >= cSTICK_DEAD_ZONE;
+        if (dir == Vector2.Zero && stickOn) dir = stick;
+        if (stickOn && Input.stickPrevious.Length() < cSTICK_DEAD_ZONE) aBegan = true;
+        aScreen = dir == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(dir);
+        return aScreen != Vector2.Zero;
+    }
+
+    private static bool mHeld(Key a, Key b, Key c) => Input.GetKey(a) || Input.GetKey(b) || Input.GetKey(c);
+
+    private static bool mPressed(Key a, Key b, Key c) => Input.GetKeyDown(a) || Input.GetKeyDown(b) || Input.GetKeyDown(c);
 
     /// <summary>World x of the pointer through the menu camera: the mouse, or the primary touch on a touch screen.</summary>
     private float mPointerWorldX()

@@ -95,9 +95,16 @@ public sealed class clSeeThrough : Component
         var up = aCamera.up;
         var forward = aCamera.forward;
         int faded = 0;
-        for (int i = 0; i < sActive.Count; i++)
+        var scene = aCamera.gameObject.scene;
+        for (int i = sActive.Count - 1; i >= 0; i--)
         {
             var prop = sActive[i];
+            // A scene that quit without disabling its props (a test host, a restart) leaves them behind: drop them.
+            if (!prop.IsAlive || prop.scene != scene)
+            {
+                sActive.RemoveAt(i);
+                continue;
+            }
             var t = prop.transform;
             var scale = t.lossyScale;
             float radius = prop.pRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace HollowMarch.Game;
 
-// The push timing both runner kinds share: the cooldown, the animations and how long a push plays.
+// The pushes both runner kinds share: the push state, the race engine's dispatch, the cooldown, the
+// animations and how long a push plays. Each kind probes for its own victims.
 public partial class clCharacter
 {
     protected const float cPUSH_FRONT_REACH = 0.5f;
@@ -12,56 +13,103 @@ public partial class clCharacter
     protected const float cTRIP_DURATION = 0.5f;
     /// <summary>Engine runner code of the player in push reports.</summary>
     protected const int cTRICK_PLAYER = -1;
-    /// <summary>Push type codes as the race engine sends them.</summary>
-    protected const int cPUSH_FRONT = 1, cPUSH_RIGHT = 2, cPUSH_LEFT = 3;
+
+    public stTrick pTrick;
+
+    /// <summary>The race engine may queue a push on this runner: on foot, not heading for a vehicle and not in a push.</summary>
+    public bool mIsAvailableToBeTricked() => !pVehicle.pEnabled && !pVehicle.pGrabbing && pTrick.pCtrl == enTrickCtrl.Idle;
+
+    /// <summary>The race engine's push dispatch: this runner deals (<paramref name="aOffender"/>) or suffers a push of <paramref name="aType"/> (an <see cref="enPushType"/> value).</summary>
+    public void mEventTrickPush(int aType, bool aOffender, Vector3 aDirection)
+    {
+        pTrick.pOffender = aOffender;
+        pTrick.pCtrl = enTrickCtrl.Push;
+        pTrick.pPushType = (enPushType)aType;
+        pTrick.pStage = 0;
+        pTrick.pDirection = aDirection;
+        // A victim may still be counting its cooldown: the push is timed from zero, not from what is left of it.
+        pTrick.pTime = 0f;
+        if (!aOffender) mFireParticle(clGameDefs.cPARTICLE_RUNNER_HIT_CONFUSION, Vector3.Zero, true, pHeadRoot);
+    }
+
+    /// <summary>One frame of pushes: probe for a victim while idle, play the push while in one.</summary>
+    protected void mPushes(float dt)
+    {
+        if (pTrick.pCtrl == enTrickCtrl.Idle) mPushProbe(dt);
+        else if (pTrick.pCtrl == enTrickCtrl.Push) mPushProgram(dt);
+    }
+
+    /// <summary>Looks for a runner in reach once the cooldown allows and reports it to the race engine.</summary>
+    protected virtual void mPushProbe(float dt) { }
+
+    /// <summary>Plays the push dealt or suffered; back to idle, with a fresh cooldown, once it has played out.</summary>
+    protected virtual void mPushProgram(float dt)
+    {
+        if (mPlayPush(ref pTrick, dt)) mEndPush(ref pTrick);
+    }
 
     /// <summary>
-    /// Counts the cooldown of a runner not yet <paramref name="aEnabled"/> to push; true only when it was
-    /// ready at the start of the frame (the frame the cooldown ends does not probe yet).
+    /// Counts the cooldown of a runner not yet enabled to push; true only when it was ready at the start
+    /// of the frame (the frame the cooldown ends does not probe yet).
     /// </summary>
-    protected static bool mPushCooldown(ref bool aEnabled, ref float aTime, float aCooldown, float dt)
+    protected static bool mPushCooldown(ref stTrick aTrick, float aCooldown, float dt)
     {
-        if (aEnabled) return true;
-        aTime += dt;
-        if (aTime >= aCooldown)
+        if (aTrick.pEnabled) return true;
+        aTrick.pTime += dt;
+        if (aTrick.pTime >= aCooldown)
         {
-            aTime = 0f;
-            aEnabled = true;
+            aTrick.pTime = 0f;
+            aTrick.pEnabled = true;
         }
         return false;
     }
 
-    /// <summary>
-    /// One frame of a push of type <paramref name="aType"/> dealt (<paramref name="aOffender"/>) or suffered: the
-    /// first frame starts it, later ones time it. True once it has played out; the runner then resets its push state.
-    /// </summary>
-    protected bool mPlayPush(ref int aStage, ref float aTime, ref Vector3 aAngle, bool aOffender, int aType, float dt)
+    /// <summary>After a probe's report (or a push played out): the cooldown starts from zero.</summary>
+    protected static void mRestartCooldown(ref stTrick aTrick)
     {
-        if (aStage == 0)
+        aTrick.pEnabled = false;
+        aTrick.pTime = 0f;
+    }
+
+    /// <summary>
+    /// One frame of the push in <paramref name="aTrick"/>: the first frame starts it, later ones time it.
+    /// True once it has played out; the runner then ends its push.
+    /// </summary>
+    protected bool mPlayPush(ref stTrick aTrick, float dt)
+    {
+        if (aTrick.pStage == 0)
         {
-            mStartPush(aOffender, aType);
-            aStage = 1;
+            mStartPush(aTrick.pOffender, aTrick.pPushType);
+            aTrick.pStage = 1;
             return false;
         }
-        aTime += dt;
-        if (aTime < mPushDuration(aOffender, aType)) return false;
-        if (aOffender && aType == cPUSH_FRONT) aAngle = Vector3.Zero;
+        aTrick.pTime += dt;
+        if (aTrick.pTime < mPushDuration(aTrick.pOffender, aTrick.pPushType)) return false;
+        if (aTrick.pOffender && aTrick.pPushType == enPushType.Front) aTrick.pAngle = Vector3.Zero;
         return true;
     }
 
-    private void mStartPush(bool aOffender, int aType)
+    /// <summary>The push is over: idle again, and the cooldown starts.</summary>
+    protected static void mEndPush(ref stTrick aTrick)
+    {
+        aTrick.pStage = 0;
+        aTrick.pCtrl = enTrickCtrl.Idle;
+        mRestartCooldown(ref aTrick);
+    }
+
+    private void mStartPush(bool aOffender, enPushType aType)
     {
         if (aOffender)
         {
             switch (aType)
             {
-                case cPUSH_FRONT: pAnimator?.Play(cANIMATION_DOUBLE_ARMS); break;
-                case cPUSH_RIGHT: pAnimator?.Play(cANIMATION_PUSH_RIGHT); break;
-                case cPUSH_LEFT: pAnimator?.Play(cANIMATION_PUSH_LEFT); break;
+                case enPushType.Front: pAnimator?.Play(cANIMATION_DOUBLE_ARMS); break;
+                case enPushType.Right: pAnimator?.Play(cANIMATION_PUSH_RIGHT); break;
+                case enPushType.Left: pAnimator?.Play(cANIMATION_PUSH_LEFT); break;
             }
             return;
         }
-        if (aType != cPUSH_FRONT) return;
+        if (aType != enPushType.Front) return;
         pAnimator?.CrossFade(cANIMATION_TRIPPING, 0.25f);
         mStartTrip();
     }
@@ -70,13 +118,13 @@ public partial class clCharacter
     protected virtual void mStartTrip() { }
 
     /// <summary>Seconds a push plays after its start; a side push suffered ends at once.</summary>
-    internal static float mPushDuration(bool aOffender, int aType)
+    internal static float mPushDuration(bool aOffender, enPushType aType)
     {
-        if (!aOffender) return aType == cPUSH_FRONT ? cTRIP_DURATION : 0f;
+        if (!aOffender) return aType == enPushType.Front ? cTRIP_DURATION : 0f;
         return aType switch
         {
-            cPUSH_FRONT => cPUSH_FRONT_DURATION,
-            cPUSH_RIGHT or cPUSH_LEFT => cPUSH_SIDE_DURATION,
+            enPushType.Front => cPUSH_FRONT_DURATION,
+            enPushType.Right or enPushType.Left => cPUSH_SIDE_DURATION,
             _ => 0f,
         };
     }

@@ -9,8 +9,58 @@ namespace HollowMarch.Game;
 /// </summary>
 public partial class clCharacter : Component
 {
+    /// <summary>Height of the runner's origin below the ground hit point.</summary>
+    public const float cDISTANCE_FROM_GROUND = 0.5f;
+    public const float cDISTANCE_FROM_ROAD = 0.5f;
+    /// <summary>Speed a skate or a kart adds, units per second.</summary>
+    public const float cMOVE_SKATE_SPEED = 0.5f;
+    public const float cMOVE_KART_SPEED = 0.5f;
+    public const float cMOVE_GRASS_SPEED = 1.625f;
+
     /// <summary>Vehicle a runner rides.</summary>
     public enum enVehicleType { Null = 0, Skate = 1, Kart = 2 }
+    public enum enSpawnCtrl { Null = 0, Process = 1, Show = 2 }
+    public enum enTrickCtrl { Null = 0, Idle = 1, Push = 2 }
+    /// <summary>Push kinds; the race engine's push queue carries these values.</summary>
+    public enum enPushType { Null = 0, Front = 1, Right = 2, Left = 3 }
+
+    public struct stDeath
+    {
+        /// <summary>Seconds sinking.</summary>
+        public float pTime;
+        /// <summary>Sink step, units per frame.</summary>
+        public float pSpeed;
+    }
+
+    public struct stSpawn
+    {
+        public enSpawnCtrl pCtrl;
+        /// <summary>Not used.</summary>
+        public float pTime;
+    }
+
+    /// <summary>Push state (dealt or suffered).</summary>
+    public struct stTrick
+    {
+        /// <summary>Ready to push; false during the cooldown.</summary>
+        public bool pEnabled;
+        public enTrickCtrl pCtrl;
+        public enPushType pPushType;
+        /// <summary>0 not started, 1 playing (a side-pushed AI runner: 1 sliding).</summary>
+        public int pStage;
+        /// <summary>Extra mesh rotation; always zero.</summary>
+        public Vector3 pAngle;
+        /// <summary>This runner deals the push.</summary>
+        public bool pOffender;
+        /// <summary>Recorded, not read.</summary>
+        public Vector3 pDirection;
+        /// <summary>Cooldown or push timer, seconds.</summary>
+        public float pTime;
+        /// <summary>AI runner: the point a side-pushed runner turns to.</summary>
+        public Vector3 pSideTargetPos;
+        /// <summary>AI runner: not used.</summary>
+        public float pSpeed;
+    }
 
     /// <summary>Ride state of a runner.</summary>
     public struct stVehicle

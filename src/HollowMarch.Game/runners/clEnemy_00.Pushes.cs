@@ -15,35 +15,13 @@ public sealed partial class clEnemy_00
     /// <summary>World X offset of the point a side victim turns to: a right push sends it towards -X.</summary>
     private const float cSIDE_SLIDE_OFFSET = 0.05f;
 
-    /// <summary>The race engine may queue a push on this runner: on foot, not heading for a vehicle and not in a push.</summary>
-    public bool mIsAvailableToBeTricked() => !pVehicle.pEnabled && !pVehicle.pGrabbing && pTrick.pCtrl == enTrickCtrl.Idle;
-
-    /// <summary>The race engine's push dispatch: this runner deals (<paramref name="aOffender"/>) or suffers a push of <paramref name="aType"/> (1 front, 2 right, 3 left).</summary>
-    public void mEventTrickPush(int aType, bool aOffender, Vector3 aDirection)
-    {
-        pTrick.pOffender = aOffender;
-        pTrick.pCtrl = enTrickCtrl.Push;
-        pTrick.pPushType = (enPushType)aType;
-        pTrick.pStage = 0;
-        pTrick.pDirection = aDirection;
-        // A victim may still be counting its cooldown: the push is timed from zero, not from what is left of it.
-        pTrick.pTime = 0f;
-        if (!aOffender) mFireParticle(clGameDefs.cPARTICLE_RUNNER_HIT_CONFUSION, Vector3.Zero, true, pHeadRoot);
-    }
-
-    private void mPushes(float dt)
-    {
-        if (pTrick.pCtrl == enTrickCtrl.Idle) mPushProbe(dt);
-        else if (pTrick.pCtrl == enTrickCtrl.Push) mPushProgram(dt);
-    }
-
     /// <summary>
     /// After the cooldown: a ray ahead for the player (on foot only), then to the right and to the left for
     /// another AI runner. The first hit is reported to the race engine and starts a new cooldown.
     /// </summary>
-    private void mPushProbe(float dt)
+    protected override void mPushProbe(float dt)
     {
-        if (!mPushCooldown(ref pTrick.pEnabled, ref pTrick.pTime, cTRICK_COOLDOWN, dt)) return;
+        if (!mPushCooldown(ref pTrick, cTRICK_COOLDOWN, dt)) return;
         var real = pReal.pTransform;
         // The rays start at the body sphere's centre: the logical origin sits under the surface, out of reach of any body.
         var origin = mBodyCentre();
@@ -62,8 +40,7 @@ public sealed partial class clEnemy_00
             mReportSidePush(hit, enPushType.Left, -right);
         }
         else return;
-        pTrick.pEnabled = false;
-        pTrick.pTime = 0f;
+        mRestartCooldown(ref pTrick);
     }
 
     private void mReportSidePush(in RaycastHit aHit, enPushType aType, Vector3 aDirection)
@@ -72,15 +49,10 @@ public sealed partial class clEnemy_00
         if (victim != null) mEngine()?.mAddTrickNotification(pID - 1, victim.mGetEngineArrayIndex(), (int)aType, aDirection);
     }
 
-    private void mPushProgram(float dt)
+    protected override void mPushProgram(float dt)
     {
-        if (!pTrick.pOffender && pTrick.pPushType is enPushType.Right or enPushType.Left)
-        {
-            mSideSlide(dt);
-            return;
-        }
-        if (!mPlayPush(ref pTrick.pStage, ref pTrick.pTime, ref pTrick.pAngle, pTrick.pOffender, (int)pTrick.pPushType, dt)) return;
-        mEndPush();
+        if (!pTrick.pOffender && pTrick.pPushType is enPushType.Right or enPushType.Left) mSideSlide(dt);
+        else base.mPushProgram(dt);
     }
 
     protected override void mStartTrip() => mSetSpeedState(enSpeedCtrl.Trip, 0f);
@@ -110,14 +82,6 @@ public sealed partial class clEnemy_00
         mAdvance(Mathf.Clamp01(pMoveSpeed * dt));
         if (pTrick.pTime < cSIDE_SLIDE_DURATION) return;
         pOvertakeCtrl = false;
-        mEndPush();
-    }
-
-    private void mEndPush()
-    {
-        pTrick.pStage = 0;
-        pTrick.pTime = 0f;
-        pTrick.pCtrl = enTrickCtrl.Idle;
-        pTrick.pEnabled = false;
+        mEndPush(ref pTrick);
     }
 }

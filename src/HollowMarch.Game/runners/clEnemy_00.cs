@@ -16,9 +16,6 @@ public sealed partial class clEnemy_00 : clEnemy
     public enum enPrgCtrl { Null = 0, Move = 1, Smash = 2, Goal = 3, Death = 4, Spawn = 5 }
     /// <summary><c>Idle</c> and <c>Change</c> are never entered.</summary>
     public enum enSpeedCtrl { Null = 0, Idle = 1, Change = 2, Trip = 3, Up = 4, Down = 5 }
-    public enum enSpawnCtrl { Null = 0, Process = 1, Show = 2 }
-    public enum enTrickCtrl { Null = 0, Idle = 1, Push = 2 }
-    public enum enPushType { Null = 0, Front = 1, Right = 2, Left = 3 }
 
     /// <summary>Road-speed bonus drawn after route advances; stays 0 (see <see cref="mCountAdvance"/>).</summary>
     public struct stSpeedRandom
@@ -68,21 +65,6 @@ public sealed partial class clEnemy_00 : clEnemy
         public int pMulti;
     }
 
-    public struct stDeath
-    {
-        /// <summary>Seconds sinking.</summary>
-        public float pTime;
-        /// <summary>Sink step, units per frame.</summary>
-        public float pSpeed;
-    }
-
-    public struct stSpawn
-    {
-        public enSpawnCtrl pCtrl;
-        /// <summary>Not used.</summary>
-        public float pTime;
-    }
-
     /// <summary>Spawn candidate: index into the course's spawn points and its distances.</summary>
     public struct stSpawnArray
     {
@@ -91,29 +73,6 @@ public sealed partial class clEnemy_00 : clEnemy
         public float pDistStart;
         /// <summary>Distance from the runner.</summary>
         public float pDistEnemy;
-    }
-
-    /// <summary>Push state (dealt or suffered).</summary>
-    public struct stTrick
-    {
-        /// <summary>Ready to push; false during the 3 s cooldown.</summary>
-        public bool pEnabled;
-        public enTrickCtrl pCtrl;
-        public enPushType pPushType;
-        /// <summary>0 not started, 1 playing.</summary>
-        public int pStage;
-        /// <summary>Extra mesh rotation; always zero.</summary>
-        public Vector3 pAngle;
-        /// <summary>This runner deals the push.</summary>
-        public bool pOffender;
-        /// <summary>Recorded, not read.</summary>
-        public Vector3 pDirection;
-        /// <summary>Cooldown or push timer, seconds.</summary>
-        public float pTime;
-        /// <summary>The point a side-pushed runner turns to.</summary>
-        public Vector3 pSideTargetPos;
-        /// <summary>Not used.</summary>
-        public float pSpeed;
     }
 
     /// <summary>The route: its points, the index of the current one and the point the runner turns towards.</summary>
@@ -143,12 +102,7 @@ public sealed partial class clEnemy_00 : clEnemy
         public Vector3 pShadow;
     }
 
-    public const float cDISTANCE_FROM_GROUND = 0.5f;
-    public const float cDISTANCE_FROM_ROAD = 0.5f;
     public const float cMOVE_ROAD_SPEED = 3.25f;
-    public const float cMOVE_SKATE_SPEED = 0.5f;
-    public const float cMOVE_KART_SPEED = 0.5f;
-    public const float cMOVE_GRASS_SPEED = 1.625f;
     /// <summary>Declared; the AI runner steers by its route.</summary>
     public const float cDIRECTION_ANGLE_DEFAULT = 315f, cDIRECTION_ANGLE_X = 270f, cDIRECTION_ANGLE_Z = 360f, cDIRECTION_ANGLE_ZX = 315f;
     public const float cRAYCAST_DISTANCE = 100f;
@@ -177,7 +131,6 @@ public sealed partial class clEnemy_00 : clEnemy
     public stLayerMask pLayerMask;
     public stDeath pDeath;
     public stSpawn pSpawn;
-    public stTrick pTrick;
     public bool pFalling;
     public bool pClimbing;
     /// <summary>True while a side push moves the runner; route following and the normal move pause.</summary>

@@ -9,36 +9,13 @@ public sealed partial class clPlayer
     /// <summary>Seconds before the runner may push again.</summary>
     private const float cTRICK_COOLDOWN = 1f;
 
-    /// <summary>The race engine may queue a push on this runner: on foot and not already pushing or pushed.</summary>
-    public bool mIsAvailableToBeTricked() => !pVehicle.pEnabled && pTrick.pCtrl == enTrickCtrl.Idle;
-
-    /// <summary>The race engine's push dispatch: this runner deals (<paramref name="aOffender"/>) or suffers a push of <paramref name="aType"/> (1 front, 2 right, 3 left).</summary>
-    public void mEventTrickPush(int aType, bool aOffender, Vector3 aDirection)
-    {
-        pTrick.pOffender = aOffender;
-        pTrick.pEnabled = true;
-        pTrick.pCtrl = enTrickCtrl.Push;
-        pTrick.pPushType = (enPushType)aType;
-        pTrick.pStage = 0;
-        pTrick.pDirection = aDirection;
-        // A victim may still be counting its cooldown: the push is timed from zero, not from what is left of it.
-        pTrick.pTime = 0f;
-        if (!aOffender) mFireParticle(clGameDefs.cPARTICLE_RUNNER_HIT_CONFUSION, Vector3.Zero, true, pHeadRoot);
-    }
-
-    private void mPushes(float dt)
-    {
-        if (pTrick.pCtrl == enTrickCtrl.Idle) mPushProbe(dt);
-        else if (pTrick.pCtrl == enTrickCtrl.Push) mPushProgram(dt);
-    }
-
     /// <summary>
     /// After the cooldown, rays along the travel direction (on foot only), then to the right and the left look
     /// for an AI runner; the first hit is reported to the race engine and starts a new cooldown either way.
     /// </summary>
-    private void mPushProbe(float dt)
+    protected override void mPushProbe(float dt)
     {
-        if (!mPushCooldown(ref pTrick.pEnabled, ref pTrick.pTime, cTRICK_COOLDOWN, dt)) return;
+        if (!mPushCooldown(ref pTrick, cTRICK_COOLDOWN, dt)) return;
         var real = pReal.pTransform;
         var origin = mBodyCentre();
         var right = real.right;
@@ -64,17 +41,7 @@ public sealed partial class clPlayer
 
         var victim = hit.collider.gameObject.GetComponent<clEnemyCollider>();
         if (victim != null) mEngine()?.mAddTrickNotification(cTRICK_PLAYER, victim.mGetEngineArrayIndex(), (int)type, direction);
-        pTrick.pEnabled = false;
-        pTrick.pTime = 0f;
-    }
-
-    private void mPushProgram(float dt)
-    {
-        if (!mPlayPush(ref pTrick.pStage, ref pTrick.pTime, ref pTrick.pAngle, pTrick.pOffender, (int)pTrick.pPushType, dt)) return;
-        pTrick.pStage = 0;
-        pTrick.pTime = 0f;
-        pTrick.pCtrl = enTrickCtrl.Idle;
-        pTrick.pEnabled = false;
+        mRestartCooldown(ref pTrick);
     }
 
     protected override void mStartTrip() => mSetSpeedState(enSpeedCtrl.Trip, 0f);

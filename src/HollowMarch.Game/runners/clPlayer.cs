@@ -16,9 +16,6 @@ public sealed partial class clPlayer : clCharacter
     /// <summary>Declared; not used.</summary>
     public enum enIdleCtrl { Null = 0, Delay = 1, Ready = 2 }
     public enum enSpeedCtrl { Null = 0, Idle = 1, Up = 2, Down = 3, Trip = 4 }
-    public enum enSpawnCtrl { Null = 0, Process = 1, Show = 2 }
-    public enum enTrickCtrl { Null = 0, Idle = 1, Push = 2 }
-    public enum enPushType { Null = 0, Front = 1, Right = 2, Left = 3 }
     public enum enGoalCtrl { Null = 0, Move = 1, FlyBy = 2 }
 
     /// <summary>Speed model; speeds in units per second, times in seconds.</summary>
@@ -57,40 +54,6 @@ public sealed partial class clPlayer : clCharacter
         public int pRoad;
         public int pSolid;
         public int pEnemy;
-    }
-
-    public struct stDeath
-    {
-        /// <summary>Seconds sinking.</summary>
-        public float pTime;
-        /// <summary>Sink step, units per frame.</summary>
-        public float pSpeed;
-    }
-
-    public struct stSpawn
-    {
-        public enSpawnCtrl pCtrl;
-        /// <summary>Not used.</summary>
-        public float pTime;
-    }
-
-    /// <summary>Push state (dealt or suffered).</summary>
-    public struct stTrick
-    {
-        /// <summary>Ready to push; false during the cooldown.</summary>
-        public bool pEnabled;
-        public enTrickCtrl pCtrl;
-        public enPushType pPushType;
-        /// <summary>0 not started, 1 playing.</summary>
-        public int pStage;
-        /// <summary>Extra mesh rotation; always zero.</summary>
-        public Vector3 pAngle;
-        /// <summary>This runner deals the push.</summary>
-        public bool pOffender;
-        /// <summary>Recorded, not read.</summary>
-        public Vector3 pDirection;
-        /// <summary>Cooldown or push timer, seconds.</summary>
-        public float pTime;
     }
 
     /// <summary>Spawn candidate: index into the course's spawn points and its distances.</summary>
@@ -134,13 +97,7 @@ public sealed partial class clPlayer : clCharacter
         public Vector3 pArrow;
     }
 
-    /// <summary>Height of the runner's origin below the ground hit point.</summary>
-    public const float cDISTANCE_FROM_GROUND = 0.5f;
-    public const float cDISTANCE_FROM_ROAD = 0.5f;
     public const float cMOVE_ROAD_SPEED = 3.5f;
-    public const float cMOVE_SKATE_SPEED = 0.5f;
-    public const float cMOVE_KART_SPEED = 0.5f;
-    public const float cMOVE_GRASS_SPEED = 1.625f;
     /// <summary>Declared; no step uses it.</summary>
     public const float cROTATE_SPEED = 743.75f;
     public const float cDIRECTION_ANGLE_DEFAULT = 315.0f;
@@ -168,7 +125,6 @@ public sealed partial class clPlayer : clCharacter
     public stLayerMask pLayerMask;
     public stDeath pDeath;
     public stSpawn pSpawn;
-    public stTrick pTrick;
     public stGoal pGoal;
     public bool pFalling;
     public bool pClimbing;

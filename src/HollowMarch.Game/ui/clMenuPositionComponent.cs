@@ -129,7 +129,8 @@ public sealed class clMenuPositionComponent : Component
     private bool mDelayOver()
     {
         if (springDelay <= 0f) return true;
-        springDelay -= Time.deltaTime;
+        // Menu time: a popup over a paused race (time scale 0) still springs in.
+        springDelay -= clUiTime.mDelta();
         if (springDelay >= 0f) return false;
         springDelay = 0f;
         return true;

@@ -117,6 +117,14 @@ public sealed class clMenuTouchComponent : Component
         }
     }
 
+    /// <summary>A press and release from the keyboard or a gamepad: the same notifications, sound and pressed look as a tap.</summary>
+    public void mPressFromFocus()
+    {
+        if (!isInputEnabled || !touchEventsEnabled) return;
+        mPress();
+        mRelease();
+    }
+
     private void mPress()
     {
         isRollOverStateOn = true;

@@ -14,6 +14,8 @@ public class clSubMenu : Component
     public string pMenuName = "";
     /// <summary>The dimming shadow this screen attached, or null.</summary>
     public clFadeShadow? pShadowInstance;
+    /// <summary>The button Escape / gamepad B presses; without one, a button whose notification names a back or close.</summary>
+    public clMenuTouchComponent? backButton;
 
     public virtual void SpringInComponents() { }
 

@@ -12,7 +12,7 @@ namespace HollowMarch.Content;
 public sealed class RaceSession : IDisposable
 {
     /// <summary>Seconds of racing after which a race is reported with whoever has not finished.</summary>
-    public const float DefaultLimitSeconds = 300f;
+    public const float DefaultLimitSeconds = RaceSummary.DefaultLimitSeconds;
     private const int BootFrames = 1200;
     /// <summary>Frames the game flow may take to put up its results after a race.</summary>
     private const int SettleFrames = 600;
@@ -38,6 +38,7 @@ public sealed class RaceSession : IDisposable
         GameHost.Reseed(seed);
         var engine = RaceLauncher.StartStage(course) ?? throw new InvalidOperationException("no race engine for course " + course);
         var summary = RaceSummary.Attach(Host.Scene, seed);
+        summary.LimitSeconds = limitSeconds;
         try
         {
             // Set-up, fly-by and countdown come first; the limit counts racing time only.

@@ -114,6 +114,11 @@ public sealed class RaceSummary : Component
     /// <summary>The seed the race ran with, for the report.</summary>
     public int? Seed { get; set; }
 
+    /// <summary>Seconds of racing after which the report is made with whoever has not finished (a player who never steers).</summary>
+    public float LimitSeconds { get; set; } = DefaultLimitSeconds;
+
+    public const float DefaultLimitSeconds = 300f;
+
     /// <summary>Set once the race is over for every runner or the engine went away; later frames change nothing.</summary>
     public RaceReport? Report { get; private set; }
 
@@ -173,7 +178,7 @@ public sealed class RaceSummary : Component
             if (finished) t.Finish ??= _raceTime;
             else allDone = false;
         }
-        if (allDone) Finish();
+        if (allDone || _raceTime >= LimitSeconds) Finish();
     }
 
     /// <summary>Whether runner <paramref name="aId"/> races here (not eliminated); its position and whether it has finished.</summary>

@@ -28,6 +28,8 @@ public class clPopup : Component
     public clFadeShadow? shadowInstance;
     /// <summary>The popup's root panel.</summary>
     public clMenuPositionComponent? pivot;
+    /// <summary>The button Escape / gamepad B presses; without one, the cancel, the no or a lone button.</summary>
+    public clMenuTouchComponent? backButton;
 
     private int pSortingBase;
 

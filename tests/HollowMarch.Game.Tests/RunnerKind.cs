@@ -1,0 +1,58 @@
+using System.Numerics;
+using HollowMarch.Engine;
+
+namespace HollowMarch.Game.Tests;
+
+/// <summary>
+/// One runner kind on a long flat road, spawned and running (the AI runner from its real resource, along a
+/// straight route), with the race engine object it reports to: lets a table run the same case for both kinds.
+/// </summary>
+internal abstract class RunnerKind : IDisposable
+{
+    public abstract clCharacter Runner { get; }
+    public abstract void Frames(int frames = 1);
+    public abstract void Seconds(float seconds);
+    public abstract float Dt { get; }
+    /// <summary>Its speed model is in the trip blend.</summary>
+    public abstract bool Tripping { get; }
+    public abstract float Speed { get; }
+    public abstract void Dispose();
+
+    public static RunnerKind Make(string kind) => kind == "player" ? new PlayerKind() : new AiKind();
+}
+
+internal sealed class PlayerKind : RunnerKind
+{
+    private readonly RunnerRig _rig = new();
+    private readonly clPlayer _p;
+    public PlayerKind()
+    {
+        _rig.Road(0, 0, 0, 200, 200);
+        _p = _rig.SpawnPlayer();
+    }
+    public override clCharacter Runner => _p;
+    public override void Frames(int frames = 1) => _rig.Step(frames);
+    public override void Seconds(float seconds) => _rig.Seconds(seconds);
+    public override float Dt => RunnerRig.Dt;
+    public override bool Tripping => _p.pSpeed.pCtrl == clPlayer.enSpeedCtrl.Trip;
+    public override float Speed => _p.pSpeed.pValue;
+    public override void Dispose() => _rig.Dispose();
+}
+
+internal sealed class AiKind : RunnerKind
+{
+    private readonly EnemyRig _rig = new();
+    private readonly clEnemy_00 _e;
+    public AiKind()
+    {
+        _rig.SetRoutes([new Vector2(500, 0), new Vector2(900, 0)]);
+        _e = _rig.AddRunner(1, Vector3.Zero, fromResource: true);
+    }
+    public override clCharacter Runner => _e;
+    public override void Frames(int frames = 1) => _rig.Step(frames);
+    public override void Seconds(float seconds) => _rig.StepSeconds(seconds);
+    public override float Dt => EnemyRig.Dt;
+    public override bool Tripping => _e.pSpeed.pCtrl == clEnemy_00.enSpeedCtrl.Trip;
+    public override float Speed => _e.pSpeed.pValue;
+    public override void Dispose() => _rig.Dispose();
+}
