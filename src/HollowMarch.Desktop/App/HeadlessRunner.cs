@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using HollowMarch.Content;
 using HollowMarch.Engine;
+using HollowMarch.Game;
 
 namespace HollowMarch.Desktop.App;
 
@@ -10,6 +11,9 @@ internal static class HeadlessRunner
 {
     public static int Run(DesktopOptions options)
     {
+        // Flat out, one race is over before the JIT has finished optimising: a bench races once to warm
+        // up, in a host of its own, and measures the second race.
+        if (options.Bench && options.Frames == null && !WarmUpRace(options)) return ExitCodes.Failed;
         GameSession session;
         try
         {
@@ -66,6 +70,24 @@ internal static class HeadlessRunner
             if (summary is { Failed: true }) return ExitCodes.Failed;
         }
         return ExitCodes.Ok;
+    }
+
+    private static bool WarmUpRace(DesktopOptions options)
+    {
+        try
+        {
+            using var session = GameSession.Boot(options);
+            var bench = new RaceBench();
+            for (int frames = 0; !bench.RaceOver && frames < RaceBench.DefaultFrameLimit; frames++) BenchFrame(session, bench);
+            Log.Write("Bench: warm-up race done (" + (bench.RaceOver ? "to the results screen" : "stopped at the frame limit") + "); measuring a second race");
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("HollowMarch: the warm-up race failed: " + e.Message);
+            return false;
+        }
+        clGameData.mReset();
+        return true;
     }
 
     private static void BenchFrame(GameSession session, RaceBench bench)
