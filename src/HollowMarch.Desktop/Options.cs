@@ -34,6 +34,8 @@ internal sealed record DesktopOptions
     public (int Width, int Height)? Window { get; init; }
     /// <summary>Start in full screen.</summary>
     public bool FullScreen { get; init; }
+    /// <summary>With <see cref="Autoplay"/> and no <see cref="Race"/>: leagues the demo plays before it exits.</summary>
+    public int? Leagues { get; init; }
     /// <summary>With <see cref="Race"/>: how the race went, as JSON, written when it ends or the run stops.</summary>
     public string? SummaryFile { get; init; }
 }
@@ -72,6 +74,7 @@ internal static class OptionParser
         new("--window", "WxH", "window client size in pixels, e.g. 1100x650", (o, v) => WindowSize(v) is { } w ? o with { Window = w } : ParseValue.Fail("--window needs a size like 768x1024 (each side " + MinWindowSide + " to " + MaxWindowSide + "), got \"" + v + "\"")),
         new("--fullscreen", null, "start in full screen (Alt+Enter or F11 toggles it)", (o, _) => o with { FullScreen = true }),
         new("--summary", "FILE", "with --race: write how the race went (JSON) when it ends or the run stops; headless, stop there", (o, v) => o with { SummaryFile = v }),
+        new("--leagues", "N", "with --autoplay and no --race: leagues the demo plays before it exits (default 1)", (o, v) => PositiveInt(v) is { } n ? o with { Leagues = n } : ParseValue.Fail("--leagues needs a whole number above 0, got \"" + v + "\"")),
         new("--bench", null, "time race frames (autoplayed; course from --race, else 0) and report at exit", (o, _) => o with { Bench = true }),
         new("--help", null, "show this text", (o, _) => o with { ShowHelp = true }),
         new("--version", null, "print the game's version", (o, _) => o with { ShowVersion = true }),
@@ -129,6 +132,7 @@ internal static class OptionParser
         if (o.UnmergedScreenshotFile != null && o.ScreenshotFile == null) return "--screenshot-unmerged needs --screenshot";
         if (o.Headless && o.Gallery != null) return "--gallery needs a window; it cannot be used with --headless";
         if (o.Race != null && o.Level != null) return "--race and --level cannot be used together";
+        if (o.Leagues != null && (!o.Autoplay || o.Race != null || o.Level != null || o.Bench)) return "--leagues needs --autoplay without --race, --level or --bench";
         if (o.Headless && (o.Window != null || o.FullScreen)) return "--window and --fullscreen need a window; they cannot be used with --headless";
         if ((o.Race != null || o.Autoplay || o.Bench) && o.Gallery != null) return "--race, --autoplay and --bench cannot be used with --gallery";
         if (o.SummaryFile != null && o.Race == null) return "--summary needs --race";

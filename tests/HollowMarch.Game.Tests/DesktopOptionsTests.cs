@@ -55,6 +55,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--summary out.json", "--summary needs --race")]
     [InlineData("--level 2 --summary out.json", "--summary needs --race")]
     [InlineData("--race 1 --summary", "--summary needs a value")]
+    [InlineData("--leagues 2", "--leagues needs --autoplay without --race")]
+    [InlineData("--autoplay --race 1 --leagues 2", "--leagues needs --autoplay without --race")]
+    [InlineData("--autoplay --leagues 0", "--leagues needs a whole number above 0")]
+    [InlineData("--autoplay --leagues many", "--leagues needs a whole number above 0")]
     public void Mistakes_AreRefusedWithAMessage(string line, string message)
     {
         var r = OptionParser.Parse(Split(line));

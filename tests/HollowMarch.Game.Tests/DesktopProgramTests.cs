@@ -39,7 +39,7 @@ public sealed class DesktopProgramTests : IDisposable
         var r = DesktopProgram.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
         foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--data-dir", "--seed", "--gallery", "--level", "--overview",
-                     "--race", "--autoplay", "--bench", "--window WxH", "--fullscreen", "--help" })
+                     "--race", "--autoplay", "--bench", "--window WxH", "--fullscreen", "--leagues N", "--help" })
             Assert.Contains(o, r.Output);
     }
 
@@ -99,6 +99,16 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public void HeadlessDemo_PlaysAWholeLeague_AndExits0()
+    {
+        var r = DesktopProgram.Run(Timeout, "--autoplay", "--leagues", "1", "--headless", "--data-dir", _dir, "--seed", "4");
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        Assert.Contains("Demo: league 1 of 1 played", r.Output);
+        Assert.Contains("Demo: tap NTF_BTN_PLAY", r.Output);
+        Assert.Contains("Demo: tap NTF_TRY_AGAIN_BTN", r.Output);
+    }
+
+    [Fact]
     public void NoUsableDisplay_EndsWithAMessageAndCode3()
     {
         // SDL's dummy driver has no OpenGL, like a machine without any display.
@@ -108,6 +118,38 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains("cannot open a window", r.Errors);
         Assert.Contains("--headless", r.Errors);
         Assert.DoesNotContain("   at ", r.Errors + r.Output);
+    }
+
+    /// <summary>
+    /// A landscape and a too-tall window: the picture is the window's size, the bars beside (or above and below)
+    /// the viewport are one calm colour that is not black, and the viewport in the middle holds the game.
+    /// </summary>
+    [DisplayFact]
+    public void Windowed_AnyWindowSize_DrawsTheViewportCentredOverAQuietBackdrop()
+    {
+        foreach (var (w, h, vx, vy, vw, vh) in new[] { (1100, 650, 306, 0, 488, 650), (400, 940, 0, 36, 400, 867) })
+        {
+            var png = Path.Combine(_dir, "shots", w + "x" + h + ".png");
+            var r = DesktopProgram.Run(Timeout, "--window", w + "x" + h, "--frames", "160", "--screenshot", png, "--data-dir", Path.Combine(_dir, "d" + w));
+            Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+            var picture = Texture2D.Decode("shot", File.ReadAllBytes(png));
+            Assert.Equal((w, h), (picture.width, picture.height));
+            var bars = new HashSet<uint>();
+            var inside = new HashSet<uint>();
+            for (int y = 0; y < h; y += 3)
+                for (int x = 0; x < w; x += 3)
+                {
+                    int o = (y * w + x) * 4;
+                    uint c = (uint)(picture.Pixels[o] | picture.Pixels[o + 1] << 8 | picture.Pixels[o + 2] << 16);
+                    // Rows of the picture run from the top, as the window's do.
+                    bool inViewport = x >= vx && x < vx + vw && y >= vy && y < vy + vh;
+                    if (inViewport) inside.Add(c >> 3 & 0x1F1F1F);
+                    else bars.Add(c);
+                }
+            Assert.Single(bars);
+            Assert.NotEqual(0u, bars.First());
+            Assert.True(inside.Count >= 4, w + "x" + h + ": the viewport has only " + inside.Count + " colours");
+        }
     }
 
     /// <summary>Protects the whole drawing path: window, cameras, GUI, read-back. CI runs it under xvfb-run.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using HollowMarch.Content;
 using HollowMarch.Engine;
+using HollowMarch.Game;
 
 namespace HollowMarch.Desktop.App;
 
@@ -10,6 +11,9 @@ internal static class HeadlessRunner
 {
     public static int Run(DesktopOptions options)
     {
+        // Flat out, one race is over before the JIT has finished optimising: a bench races once to warm
+        // up, in a host of its own, and measures the second race.
+        if (options.Bench && options.Frames == null && !WarmUpRace(options)) return ExitCodes.Failed;
         GameSession session;
         try
         {
@@ -43,7 +47,8 @@ internal static class HeadlessRunner
                         continue;
                     }
                     if (summary is { Done: true } && options.Frames == null) break;
-                    if (options.Frames == null && summary == null) limiter.WaitNext(session.Scene.Clock.targetFrameRate);
+                    // Nobody watches an autoplayed run without a window either: it goes flat out.
+                    if (options.Frames == null && summary == null && !options.Autoplay) limiter.WaitNext(session.Scene.Clock.targetFrameRate);
                     work.Start();
                     session.Tick(GameHost.FixedDelta);
                     session.RunGui();
@@ -65,6 +70,24 @@ internal static class HeadlessRunner
             if (summary is { Failed: true }) return ExitCodes.Failed;
         }
         return ExitCodes.Ok;
+    }
+
+    private static bool WarmUpRace(DesktopOptions options)
+    {
+        try
+        {
+            using var session = GameSession.Boot(options);
+            var bench = new RaceBench();
+            for (int frames = 0; !bench.RaceOver && frames < RaceBench.DefaultFrameLimit; frames++) BenchFrame(session, bench);
+            Log.Write("Bench: warm-up race done (" + (bench.RaceOver ? "to the results screen" : "stopped at the frame limit") + "); measuring a second race");
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("HollowMarch: the warm-up race failed: " + e.Message);
+            return false;
+        }
+        clGameData.mReset();
+        return true;
     }
 
     private static void BenchFrame(GameSession session, RaceBench bench)

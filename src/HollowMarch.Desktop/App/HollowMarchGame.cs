@@ -144,7 +144,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         Screen.Height = viewport.Height;
         Screen.FullScreen = _graphics.IsFullScreen;
         // With --autoplay the driver steers the races; the menus between them still answer the mouse.
-        if (_options.Autoplay && !_options.Bench) _input.FeedPointer = !HollowMarch.Content.AutoplayDriver.RaceIsSteered;
+        if (_options.Autoplay && !_options.Bench)
+            _input.FeedPointer = !HollowMarch.Content.AutoplayDriver.RaceIsSteered && !session.Scene.Input.SimulatedPointer;
         _input.Feed(session.Scene.Input, Window, pp.BackBufferWidth, pp.BackBufferHeight, viewport, IsActive);
         if (IsActive != _wasActive)
         {
@@ -242,6 +243,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     /// </summary>
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
+        _input.OnKeyDown(e.Key);
         var kb = Keyboard.GetState();
         bool alt = kb.IsKeyDown(Keys.LeftAlt) || kb.IsKeyDown(Keys.RightAlt);
         if (e.Key != Keys.F11 && !(alt && e.Key == Keys.Enter)) return;

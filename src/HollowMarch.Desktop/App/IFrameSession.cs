@@ -50,7 +50,12 @@ internal sealed class GameSession(GameHost host, SummaryOutput? summary = null) 
             return new(race, options.SummaryFile is { } file ? new SummaryOutput(race.Scene, file, options.Seed) : null);
         }
         var host = GameHost.Boot(hostOptions);
-        if (autoplay) AutoplayDriver.Attach(host.Scene);
+        if (autoplay)
+        {
+            // Without a race: the whole game as a demo, for --leagues leagues.
+            AutoplayDriver.Attach(host.Scene);
+            DemoDriver.Attach(host.Scene, options.Leagues ?? 1);
+        }
         return new(host);
     }
 }

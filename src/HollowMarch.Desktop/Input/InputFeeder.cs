@@ -30,6 +30,11 @@ internal sealed class InputFeeder
 
     private readonly (int id, NVector2 position)[] _fingers = new (int, NVector2)[10];
 
+    private readonly HashSet<Keys> _pressedSinceFeed = new();
+
+    /// <summary>Key presses as the window reports them, so a tap shorter than a frame is not lost by polling.</summary>
+    public void OnKeyDown(Keys key) => _pressedSinceFeed.Add(key);
+
     /// <summary>While Alt is held, Enter belongs to the full-screen toggle, not to the game.</summary>
     public bool SuppressEnter { get; set; }
 
@@ -44,12 +49,17 @@ internal sealed class InputFeeder
 
         var kb = Keyboard.GetState();
         foreach (var (from, to) in KeyMap)
-            input.FeedKey(to, active && (kb.IsKeyDown(from) || (to == Key.LeftShift && kb.IsKeyDown(Keys.RightShift))) && !(SuppressEnter && to == Key.Enter));
+        {
+            // A key pressed and released between two frames still counts as down for one frame.
+            bool down = kb.IsKeyDown(from) || _pressedSinceFeed.Contains(from) || (to == Key.LeftShift && kb.IsKeyDown(Keys.RightShift));
+            input.FeedKey(to, active && down && !(SuppressEnter && to == Key.Enter));
+        }
+        _pressedSinceFeed.Clear();
         FeedGamePad(input, active);
-        if (!FeedPointer) return;
-
         var mouse = Mouse.GetState(window);
         bool held = active && mouse.LeftButton == ButtonState.Pressed;
+        // A real press wins over a driver's pointer: the player can always take the mouse back.
+        if (!FeedPointer && !held) return;
         input.FeedMouse(ToViewport(new NVector2(mouse.X * sx, mouse.Y * sy), viewport), held);
 
         FeedTouches(input, bufferWidth, bufferHeight, viewport);

@@ -45,6 +45,9 @@ public sealed class InputState
     public bool mouseUp => !_button && _buttonPrev;
     public int touchCount => _touchCount;
     public Touch GetTouch(int index) => _touches[index];
+    /// <summary>True while a driver in the scene (a demo) writes the pointer itself: the window then leaves it alone.</summary>
+    public bool SimulatedPointer { get; set; }
+
     /// <summary>When true the game sees mouse presses as finger 0 too (desktop: the mouse is the finger).</summary>
     public bool simulateTouchWithMouse { get; set; } = true;
 
