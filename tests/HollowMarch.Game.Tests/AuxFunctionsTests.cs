@@ -283,7 +283,7 @@ public sealed class AuxFunctionsTests
     public void IsNetworkAvailable_AsksTheProbeSetting_AndWantsA2xxAnswer(int status, bool available)
     {
         using var server = new TinyHttpServer(status);
-        WithProbe("http://127.0.0.1:" + server.Port + "/generate_204", "2000", () => Assert.Equal(available, clAuxFunctions.mIsNetworkAvailable()));
+        WithProbe("http://127.0.0.1:" + server.Port + "/generate_204", cLOOPBACK_PROBE_MS, () => Assert.Equal(available, clAuxFunctions.mIsNetworkAvailable()));
     }
 
     [Theory]
@@ -306,6 +306,12 @@ public sealed class AuxFunctionsTests
         WithProbe("http://127.0.0.1:" + ((IPEndPoint)silent.LocalEndpoint).Port + "/", "200", () => Assert.False(clAuxFunctions.mIsNetworkAvailable()));
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(3));
     }
+
+    /// <summary>
+    /// Probe timeout against the loopback server: the server answers at once, but the process's first request sets up
+    /// the HTTP stack, which on a loaded machine can take seconds. A timeout only ends a probe that never answers.
+    /// </summary>
+    internal const string cLOOPBACK_PROBE_MS = "10000";
 
     internal static void WithProbe(string address, string timeoutMs, Action check)
     {

@@ -339,7 +339,10 @@ public sealed class CameraTests
     [Fact]
     public void StartScene_ShowsTheMenuPoseOnGreen()
     {
-        using var host = GameHost.Boot(new GameHostOptions { DataDir = Path.Combine(Path.GetTempPath(), "hm-camera-tests"), LogToFile = false, LogToConsole = false });
+        // A folder of its own: a shared one would keep saves (and the newsfeed counter) from run to run and between
+        // test runs side by side.
+        using var dir = new TempFolder("hm-camera");
+        using var host = GameHost.Boot(new GameHostOptions { DataDir = dir.Path, LogToFile = false, LogToConsole = false });
         host.Step();
         var race = clGameRefs.pMainCamera!.pScript!;
         Assert.Equal(clMainCamera.cDEFAULT_TARGET_POSITION, race.transform.position);

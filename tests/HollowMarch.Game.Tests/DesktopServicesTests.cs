@@ -60,8 +60,9 @@ public sealed class DesktopServicesTests : IDisposable
         Application.ClipboardWriter = clipboard ? text => { onClipboard = text; return true; } : null;
 
         _f.Tap(FlowHost.Child(menu, "BtRate"));
-        // A launcher's late verdict comes from another thread: give it real time, frame by frame.
-        var until = DateTime.UtcNow.AddSeconds(popup ? 3 : 0.3);
+        // A launcher's late verdict comes from another thread: give it real time, frame by frame (a loaded
+        // machine can hold a pool thread back for seconds; the loop ends as soon as the popup is up).
+        var until = DateTime.UtcNow.AddSeconds(popup ? 15 : 0.3);
         while (_f.Popup(clPopupManager.POPUP_ID_HINT) == null && DateTime.UtcNow < until)
         {
             _f.Step();
@@ -101,11 +102,12 @@ public sealed class DesktopServicesTests : IDisposable
         Application.UrlOpener = uri => { opened.Add(uri.AbsoluteUri); return true; };
         using var server = status > 0 ? new AuxFunctionsTests.TinyHttpServer(status) : null;
         int port = server?.Port ?? AuxFunctionsTests.TinyHttpServer.FreePort();
-        AuxFunctionsTests.WithProbe("http://127.0.0.1:" + port + "/generate_204", "2000", () =>
+        // The first request of the process sets up the HTTP stack: on a loaded machine that alone can take seconds.
+        AuxFunctionsTests.WithProbe("http://127.0.0.1:" + port + "/generate_204", AuxFunctionsTests.cLOOPBACK_PROBE_MS, () =>
         {
             _f.Tap(FlowHost.Child(menu, "BtLike"));
             // The probe runs off the frame: frames go on while it answers.
-            var until = DateTime.UtcNow.AddSeconds(5);
+            var until = DateTime.UtcNow.AddSeconds(20);
             while (menu.pLikePending && DateTime.UtcNow < until)
             {
                 _f.Step();

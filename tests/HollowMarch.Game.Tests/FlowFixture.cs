@@ -183,6 +183,7 @@ internal sealed class FakeAdNetwork : IAdSdk
     public void setListeners(clAdManager aListener) { }
     public void hide(int aAdType) { }
     public void cache(int aAdType) { }
-    public void onResume(int aAdTypes) { }
+    public int Resumes;
+    public void onResume(int aAdTypes) => Resumes++;
     public void showTestScreen() { }
 }

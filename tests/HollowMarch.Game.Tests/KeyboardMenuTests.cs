@@ -68,6 +68,37 @@ public sealed class KeyboardMenuTests : IDisposable
         Assert.True(Application.QuitRequested);
     }
 
+    [Fact]
+    public void LosingTheWindowsFocus_PausesTheRace_AndRegainingItResumesTheAds()
+    {
+        _f.BootToMainMenu();
+        var ads = new FakeAdNetwork();
+        clGameRefs.pAdManager!.pSdk = ads;
+        // Focus on the menu pauses nothing; the ad controller hears both changes.
+        _f.Scene.SendApplicationFocus(false);
+        _f.Step();
+        Assert.False(clPauseControl.instance!.pPaused);
+        _f.Scene.SendApplicationFocus(true);
+        Assert.Equal(1, ads.Resumes);
+
+        Press(Key.Enter);
+        Assert.True(_f.StepUntil(() => clGameRefs.pEngine?.pScript?.pPrgCtrl == clEngine.enPrgCtrl.Process, 1800), "the race did not start");
+        _f.Scene.SendApplicationFocus(false);
+        _f.Step();
+        Assert.True(clPauseControl.instance.pPaused);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(PopupOpen);
+        // Coming back does not resume by itself: the player presses Resume (here the gamepad's Start).
+        _f.Scene.SendApplicationFocus(true);
+        _f.Steps(30);
+        Assert.True(clPauseControl.instance.pPaused);
+        Assert.Equal(2, ads.Resumes);
+        Press(Key.PadStart);
+        Assert.True(_f.StepUntil(() => !PopupOpen, 120), "Start did not close the pause");
+        Assert.False(clPauseControl.instance.pPaused);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     /// <summary>Escape on the main menu asks; Escape again says no, and nothing quits.</summary>
     private void QuitIsAskedAndDeclined()
     {

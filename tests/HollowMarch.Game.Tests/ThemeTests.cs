@@ -223,7 +223,10 @@ public sealed class ThemeTests
     [Fact]
     public void StartScene_HoldsThemesWiredToTheSharedCourseMaterials()
     {
-        using var host = GameHost.Boot(new GameHostOptions { DataDir = Path.Combine(Path.GetTempPath(), "hm-theme-tests"), LogToFile = false, LogToConsole = false });
+        // A folder of its own: a shared one would keep saves (and the newsfeed counter) from run to run and between
+        // test runs side by side.
+        using var dir = new TempFolder("hm-theme");
+        using var host = GameHost.Boot(new GameHostOptions { DataDir = dir.Path, LogToFile = false, LogToConsole = false });
         var m = clThemeManager.GetInstance()!;
         Assert.Same(host.Scene, m.scene);
         Assert.True(m.themes.Length >= 4);
