@@ -45,6 +45,52 @@ public partial class clCharacter
         aPosY = 0f;
     }
 
+    /// <summary>Road (true) or ground was just reached: starts that surface's speed blend in the kind's own speed states.</summary>
+    protected virtual void mEnterSurfaceBlend(bool aRoad) { }
+
+    /// <summary>
+    /// The road ray. Over a road the runner follows it and, on first reaching it, leaves the ground and starts the
+    /// road blend; true while a road is below.
+    /// </summary>
+    protected bool mRoadStep(ref bool aRoadFound, ref bool aGroundFound, ref float aPosY, ref bool aFalling, ref bool aClimbing,
+        int aMask, float aFallRate, bool aLandSound, float dt)
+    {
+        if (!mCastSurface(aMask, out var hit))
+        {
+            aRoadFound = false;
+            return false;
+        }
+        mShowGrass(false);
+        if (!aRoadFound)
+        {
+            aGroundFound = false;
+            mEnterSurfaceBlend(true);
+        }
+        aRoadFound = true;
+        mFollowSurface(ref aPosY, ref aFalling, ref aClimbing, hit, aMask, cDISTANCE_FROM_ROAD, aFallRate, aLandSound, dt);
+        return true;
+    }
+
+    /// <summary>
+    /// The ground ray, for a runner with no road below: on ground the grass shows and, on first reaching it, the
+    /// ground blend starts; true while ground is below.
+    /// </summary>
+    protected bool mGroundStep(ref bool aGroundFound, ref float aPosY, ref bool aFalling, ref bool aClimbing,
+        int aMask, float aFallRate, bool aLandSound, float dt)
+    {
+        if (!mCastSurface(aMask, out var hit))
+        {
+            mShowGrass(false);
+            aGroundFound = false;
+            return false;
+        }
+        mShowGrass(true);
+        if (!aGroundFound) mEnterSurfaceBlend(false);
+        aGroundFound = true;
+        mFollowSurface(ref aPosY, ref aFalling, ref aClimbing, hit, aMask, cDISTANCE_FROM_GROUND, aFallRate, aLandSound, dt);
+        return true;
+    }
+
     /// <summary>Called once the runner stands on the surface whose normal is <paramref name="aNormal"/>: places and tilts the drawn parts.</summary>
     protected virtual void mLandOnSurface(Vector3 aNormal) { }
 

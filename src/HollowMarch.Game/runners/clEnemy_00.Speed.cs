@@ -13,30 +13,14 @@ public sealed partial class clEnemy_00
     /// 0.75 s. Trip: down to 0.5 in 0.5 s, then after 1 s back to Up or Down by the surface below.
     /// </summary>
     private void mSpeedControl(float dt)
-    {
-        switch (pSpeed.pCtrl)
-        {
-            case enSpeedCtrl.Up:
-                float target = pSpeed.pRoad + pSpeed.pVehicle + pSpeed.pProximity + pSpeed.pRandom.pValue;
-                pSpeed.pValue = mRoadBlend(ref pSpeed.pTime, pSpeed.pSource, target, dt);
-                break;
-            case enSpeedCtrl.Down:
-                pSpeed.pValue = mGroundBlend(ref pSpeed.pTime, pSpeed.pSource, pSpeed.pVehicle + cMOVE_GRASS_SPEED, dt);
-                break;
-            case enSpeedCtrl.Trip:
-                if (mTripBlend(ref pSpeed.pTime, ref pSpeed.pSource, ref pSpeed.pValue, dt))
-                    pSpeed.pCtrl = pRoad.pFound ? enSpeedCtrl.Up : enSpeedCtrl.Down;
-                break;
-        }
-    }
+        => mSpeedStep(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, ref pSpeed.pValue,
+            pSpeed.pRoad + pSpeed.pVehicle + pSpeed.pProximity + pSpeed.pRandom.pValue, pSpeed.pVehicle, pRoad.pFound, dt);
 
     /// <summary>A new blend from the current speed; entered at <paramref name="aTime"/> = 1 it starts half-way.</summary>
     private void mSetSpeedState(enSpeedCtrl aCtrl, float aTime)
-    {
-        pSpeed.pCtrl = aCtrl;
-        pSpeed.pTime = aTime;
-        pSpeed.pSource = pSpeed.pValue;
-    }
+        => mStartSpeedState(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, pSpeed.pValue, aCtrl, aTime);
+
+    protected override void mEnterSurfaceBlend(bool aRoad) => mSetSpeedState(aRoad ? enSpeedCtrl.Up : enSpeedCtrl.Down, aRoad ? 1f : 0f);
 
     /// <summary>
     /// The rubber band. From 5 s into the race the runner compares itself with the player (checkpoint row

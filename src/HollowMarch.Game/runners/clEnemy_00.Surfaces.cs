@@ -27,21 +27,8 @@ public sealed partial class clEnemy_00
     private void mStartPlane() => mStartOnSurface(ref pRoad.pFound, ref pRoad.pPosY, pLayerMask.pRoad, cDISTANCE_FROM_ROAD);
 
     private void mRoadCheck(float dt)
-    {
-        if (!mCastSurface(pLayerMask.pRoad, out var hit))
-        {
-            pRoad.pFound = false;
-            return;
-        }
-        mShowGrass(false);
-        if (!pRoad.pFound)
-        {
-            pGround.pFound = false;
-            mSetSpeedState(enSpeedCtrl.Up, 1f);
-        }
-        pRoad.pFound = true;
-        mFollowSurface(ref pRoad.pPosY, ref pFalling, ref pClimbing, hit, pLayerMask.pRoad, cDISTANCE_FROM_ROAD, cFALL_RATE, false, dt);
-    }
+        => mRoadStep(ref pRoad.pFound, ref pGround.pFound, ref pRoad.pPosY, ref pFalling, ref pClimbing,
+            pLayerMask.pRoad, cFALL_RATE, false, dt);
 
     /// <summary>
     /// Only when no road is below. The first ray starts at the ray-cast point like the road check's: from 1 unit
@@ -51,16 +38,7 @@ public sealed partial class clEnemy_00
     private void mGroundCheck(float dt)
     {
         if (pRoad.pFound) return;
-        if (!mCastSurface(pLayerMask.pGround, out var hit))
-        {
-            mShowGrass(false);
-            pGround.pFound = false;
-            return;
-        }
-        mShowGrass(true);
-        if (!pGround.pFound) mSetSpeedState(enSpeedCtrl.Down, 0f);
-        pGround.pFound = true;
-        mFollowSurface(ref pGround.pPosY, ref pFalling, ref pClimbing, hit, pLayerMask.pGround, cDISTANCE_FROM_GROUND, cFALL_RATE, false, dt);
+        mGroundStep(ref pGround.pFound, ref pGround.pPosY, ref pFalling, ref pClimbing, pLayerMask.pGround, cFALL_RATE, false, dt);
     }
 
     /// <summary>On a ramp along X or Z (normal at exactly 90 degrees to one of the root's axes) the shadow leans with it.</summary>

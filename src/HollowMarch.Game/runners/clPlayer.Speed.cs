@@ -8,29 +8,14 @@ public sealed partial class clPlayer
 {
     /// <summary>Road blend lasts 2 s, ground 0.75 s, a trip 0.5 s; a state entered with pTime = 1 starts half-way.</summary>
     private void mSpeedControl(float dt)
-    {
-        switch (pSpeed.pCtrl)
-        {
-            case enSpeedCtrl.Up:
-                pSpeed.pValue = mRoadBlend(ref pSpeed.pTime, pSpeed.pSource, pSpeed.pRoad + pSpeed.pVehicle, dt);
-                break;
-            case enSpeedCtrl.Down:
-                pSpeed.pValue = mGroundBlend(ref pSpeed.pTime, pSpeed.pSource, pSpeed.pVehicle + cMOVE_GRASS_SPEED, dt);
-                break;
-            case enSpeedCtrl.Trip:
-                if (mTripBlend(ref pSpeed.pTime, ref pSpeed.pSource, ref pSpeed.pValue, dt))
-                    pSpeed.pCtrl = pRoad.pFound ? enSpeedCtrl.Up : enSpeedCtrl.Down;
-                break;
-        }
-    }
+        => mSpeedStep(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, ref pSpeed.pValue,
+            pSpeed.pRoad + pSpeed.pVehicle, pSpeed.pVehicle, pRoad.pFound, dt);
 
     /// <summary>Restarts a speed blend from the current speed.</summary>
     private void mSetSpeedState(enSpeedCtrl aCtrl, float aTime)
-    {
-        pSpeed.pCtrl = aCtrl;
-        pSpeed.pTime = aTime;
-        pSpeed.pSource = pSpeed.pValue;
-    }
+        => mStartSpeedState(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, pSpeed.pValue, aCtrl, aTime);
+
+    protected override void mEnterSurfaceBlend(bool aRoad) => mSetSpeedState(aRoad ? enSpeedCtrl.Up : enSpeedCtrl.Down, aRoad ? 1f : 0f);
 
     private void mMove(float dt)
     {

@@ -23,43 +23,26 @@ public sealed partial class clPlayer
 
     private void mRoadCheck(float dt)
     {
-        if (!mCastSurface(pLayerMask.pRoad, out var hit))
-        {
-            pRoad.pFound = false;
-            return;
-        }
-        mShowGrass(false);
-        if (!pRoad.pFound)
-        {
-            pGround.pFound = false;
-            mSetSpeedState(enSpeedCtrl.Up, 1f);
-        }
-        pRoad.pFound = true;
-        pGround.pTime = 0f;
-        mFollowSurface(ref pRoad.pPosY, ref pFalling, ref pClimbing, hit, pLayerMask.pRoad, cDISTANCE_FROM_ROAD, cROAD_FALL_RATE, true, dt);
+        if (mRoadStep(ref pRoad.pFound, ref pGround.pFound, ref pRoad.pPosY, ref pFalling, ref pClimbing,
+                pLayerMask.pRoad, cROAD_FALL_RATE, true, dt))
+            pGround.pTime = 0f;
     }
 
+    /// <summary>Only when no road is below. With nothing below for 0.1 s the runner dies.</summary>
     private void mGroundCheck(float dt)
     {
         if (pRoad.pFound) return;
-        if (!mCastSurface(pLayerMask.pGround, out var hit))
+        if (mGroundStep(ref pGround.pFound, ref pGround.pPosY, ref pFalling, ref pClimbing,
+                pLayerMask.pGround, cGROUND_FALL_RATE, true, dt))
         {
-            mShowGrass(false);
-            pGround.pTime += dt;
-            if (pGround.pTime >= cDEATH_DELAY)
-            {
-                mEngine()?.mSetControlBox(false);
-                mShow(pVisual.pArrow, false);
-                pPrgCtrl = enPrgCtrl.Death;
-            }
-            pGround.pFound = false;
+            pGround.pTime = 0f;
             return;
         }
-        mShowGrass(true);
-        if (!pGround.pFound) mSetSpeedState(enSpeedCtrl.Down, 0f);
-        pGround.pFound = true;
-        pGround.pTime = 0f;
-        mFollowSurface(ref pGround.pPosY, ref pFalling, ref pClimbing, hit, pLayerMask.pGround, cDISTANCE_FROM_GROUND, cGROUND_FALL_RATE, true, dt);
+        pGround.pTime += dt;
+        if (pGround.pTime < cDEATH_DELAY) return;
+        mEngine()?.mSetControlBox(false);
+        mShow(pVisual.pArrow, false);
+        pPrgCtrl = enPrgCtrl.Death;
     }
 
     /// <summary>
