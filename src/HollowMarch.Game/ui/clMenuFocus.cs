@@ -86,6 +86,13 @@ public sealed class clMenuFocus : Component
         return aScreen;
     }
 
+    /// <summary>A loop, not a lambda: collecting runs every frame a screen stands and must not allocate.</summary>
+    private bool mHasButtonOn(GameObject aObject)
+    {
+        foreach (var o in pButtons) if (o.gameObject == aObject) return true;
+        return false;
+    }
+
     private void mCollect(Component? aTop)
     {
         pButtons.Clear();
@@ -93,7 +100,7 @@ public sealed class clMenuFocus : Component
         aTop.gameObject.GetComponentsInChildren(pScratch);
         // One entry per button object: a button may carry a second touch component that posts another name.
         foreach (var b in pScratch)
-            if (mUsable(b) && !pButtons.Exists(o => o.gameObject == b.gameObject)) pButtons.Add(b);
+            if (mUsable(b) && !mHasButtonOn(b.gameObject)) pButtons.Add(b);
         pScratch.Clear();
         pButtons.Sort(static (a, b) =>
         {
