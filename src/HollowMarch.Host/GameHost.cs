@@ -49,6 +49,8 @@ public sealed class GameHost : IDisposable
         else clAuxFunctions.pClockTicks = static () => DateTime.Now.Ticks;
         Application.QuitRequested = false;
         Application.ForgetUnopenedUrls();
+        // A probe an earlier game started answers for that game, not this one.
+        clNetworkState.mForget();
         var scene = new Scene();
         Scene.Current = scene;
         StartScene.Build(scene);

@@ -205,8 +205,11 @@ public sealed class DesktopServicesTests : IDisposable
     }
 }
 
-/// <summary>Links a browser refused are kept process-wide; a game booted afresh starts without an earlier game's.</summary>
-public sealed class UnopenedLinkBootTests
+/// <summary>
+/// Refused links and the connection answer are kept process-wide (other threads report them); a game booted
+/// afresh starts without an earlier game's.
+/// </summary>
+public sealed class EarlierGameBootTests
 {
     [Fact]
     public void ALinkLeftByAnEarlierGame_IsNotShownByTheNextOne_WhoseButtonsStillAnswer()
@@ -217,5 +220,19 @@ public sealed class UnopenedLinkBootTests
         Assert.Null(f.Popup(clPopupManager.POPUP_ID_HINT));
         f.Tap(FlowHost.Child(menu, "BtPlay"));
         Assert.True(f.StepUntil(() => f.Game.pPrgCtrl == clGameManager.enPrgCtrl.Play, 300), "the play button did not start the race");
+    }
+
+    [Fact]
+    public void AConnectionAnswerOfAnEarlierGame_IsNotTheNextOnes()
+    {
+        using var server = new AuxFunctionsTests.TinyHttpServer(204);
+        AuxFunctionsTests.WithProbe("http://127.0.0.1:" + server.Port + "/generate_204", AuxFunctionsTests.cLOOPBACK_PROBE_MS, () =>
+        {
+            clNetworkState.mRefresh();
+            Assert.True(SpinWait.SpinUntil(clNetworkState.mIsSettled, TimeSpan.FromSeconds(20)));
+        });
+        Assert.True(clNetworkState.mIsConnected());
+        using var f = new FlowHost();
+        Assert.False(clNetworkState.mIsConnected());
     }
 }

@@ -6,7 +6,7 @@ namespace HollowMarch.Game.Tests;
 
 /// <summary>
 /// Protects the AI runner's speed: its road and ground blends, the rubber band against the player (timing,
-/// targets, the blend from the previous target), and its surfaces (no death over a hole, a steady height on grass).
+/// targets, the blend from the previous target), and its surfaces (a steady height on grass, steps up and down; the hole is in the runner surface table).
 /// </summary>
 public sealed class EnemySpeedTests
 {
@@ -94,21 +94,6 @@ public sealed class EnemySpeedTests
         Assert.Equal(0f, runner.pProximity.pTarget);
         Assert.Equal(0f, runner.pSpeed.pProximity, 3);
         Assert.Equal(3.25f, runner.pSpeed.pValue, 2);
-    }
-
-    [Fact]
-    public void Hole_TheRunnerKeepsItsHeightAndRunsOn()
-    {
-        using var rig = new EnemyRig(road: false);
-        rig.AddBox("Road", clGameDefs.cLAYERMASK_ROAD, new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
-        rig.SetRoutes([new Vector2(100, 0), new Vector2(200, 0)]);
-        var runner = rig.AddRunner(1, Vector3.Zero);
-        rig.StepSeconds(6);
-        var p = runner.pReal.pTransform.position;
-        Assert.True(p.X > 10f, "ran past the road's end: " + p);
-        Assert.Equal(-0.5f, p.Y, 4);
-        Assert.Equal(clEnemy_00.enPrgCtrl.Move, runner.pPrgCtrl);
-        Assert.False(runner.pRoad.pFound || runner.pGround.pFound);
     }
 
     [Fact]

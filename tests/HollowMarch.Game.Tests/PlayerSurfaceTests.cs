@@ -167,22 +167,6 @@ public sealed class PlayerSurfaceTests
         Assert.Equal(clPlayer.enPrgCtrl.Move, p.pPrgCtrl);
     }
 
-    [Fact]
-    public void Ground_ShowsGrass_RoadHidesIt()
-    {
-        using var rig = new RunnerRig();
-        rig.Road(0, 0, 0, 20, 20);
-        rig.Ground(300, 0, 0, 200, 40);
-        var p = rig.SpawnPlayer();
-        rig.Step(3);
-        Assert.False(p.pParGrass!.isEmitting);
-        PlayerMovementTests.Teleport(p, new Vector3(250f, -0.5f, 0f));
-        rig.Step(3);
-        Assert.True(p.pParGrass.isEmitting);
-        Assert.True(p.pGround.pFound);
-        Assert.False(p.pRoad.pFound);
-    }
-
     /// <summary>
     /// Ramps along X and Z lean the arrow, the vehicle holder and the shadow; the drawn runner is lifted 0.05 where
     /// the surface drops along the travel (+X or -Z). Slope 10 degrees; heading 270 (along +X).

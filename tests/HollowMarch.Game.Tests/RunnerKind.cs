@@ -16,7 +16,26 @@ internal abstract class RunnerKind : IDisposable
     /// <summary>Its speed model is in the trip blend.</summary>
     public abstract bool Tripping { get; }
     public abstract float Speed { get; }
+    /// <summary>Names of its speed and program states (each kind numbers them its own way).</summary>
+    public abstract string SpeedState { get; }
+    public abstract string Program { get; }
+    public abstract bool OnRoad { get; }
+    public abstract bool OnGround { get; }
+    public abstract bool Falling { get; }
+    /// <summary>A road or ground slab whose top is at <paramref name="top"/>, centred on (x, z).</summary>
+    public abstract void Slab(bool road, float x, float z, float top, float sizeX, float sizeZ);
+    /// <summary>Sends the runner to the spawn step, as the end of its death step does.</summary>
+    public abstract void StartRespawn();
     public abstract void Dispose();
+
+    /// <summary>Puts the logical and the drawn runner at <paramref name="position"/>.</summary>
+    public void Teleport(Vector3 position)
+    {
+        Runner.pReal.pTransform.position = position;
+        Runner.pVisual.pTransform.position = position;
+    }
+
+    public Vector3 Position => Runner.pReal.pTransform.position;
 
     public static RunnerKind Make(string kind) => kind == "player" ? new PlayerKind() : new AiKind();
 }
@@ -36,6 +55,21 @@ internal sealed class PlayerKind : RunnerKind
     public override float Dt => RunnerRig.Dt;
     public override bool Tripping => _p.pSpeed.pCtrl == clPlayer.enSpeedCtrl.Trip;
     public override float Speed => _p.pSpeed.pValue;
+    public override string SpeedState => _p.pSpeed.pCtrl.ToString();
+    public override string Program => _p.pPrgCtrl.ToString();
+    public override bool OnRoad => _p.pRoad.pFound;
+    public override bool OnGround => _p.pGround.pFound;
+    public override bool Falling => _p.pFalling;
+    public override void Slab(bool road, float x, float z, float top, float sizeX, float sizeZ)
+    {
+        if (road) _rig.Road(x, z, top, sizeX, sizeZ);
+        else _rig.Ground(x, z, top, sizeX, sizeZ);
+    }
+    public override void StartRespawn()
+    {
+        _p.pSpawn.pCtrl = clPlayer.enSpawnCtrl.Process;
+        _p.pPrgCtrl = clPlayer.enPrgCtrl.Spawn;
+    }
     public override void Dispose() => _rig.Dispose();
 }
 
@@ -54,5 +88,18 @@ internal sealed class AiKind : RunnerKind
     public override float Dt => EnemyRig.Dt;
     public override bool Tripping => _e.pSpeed.pCtrl == clEnemy_00.enSpeedCtrl.Trip;
     public override float Speed => _e.pSpeed.pValue;
+    public override string SpeedState => _e.pSpeed.pCtrl.ToString();
+    public override string Program => _e.pPrgCtrl.ToString();
+    public override bool OnRoad => _e.pRoad.pFound;
+    public override bool OnGround => _e.pGround.pFound;
+    public override bool Falling => _e.pFalling;
+    public override void Slab(bool road, float x, float z, float top, float sizeX, float sizeZ)
+        => _rig.AddBox(road ? "Road" : "Ground", road ? clGameDefs.cLAYERMASK_ROAD : clGameDefs.cLAYERMASK_GROUND,
+            new Vector3(x, top - 0.5f, z), new Vector3(sizeX, 1f, sizeZ));
+    public override void StartRespawn()
+    {
+        _e.pSpawn.pCtrl = clEnemy_00.enSpawnCtrl.Process;
+        _e.pPrgCtrl = clEnemy_00.enPrgCtrl.Spawn;
+    }
     public override void Dispose() => _rig.Dispose();
 }
