@@ -38,6 +38,8 @@ internal sealed record DesktopOptions
     public int? Leagues { get; init; }
     /// <summary>With <see cref="Race"/>: how the race went, as JSON, written when it ends or the run stops.</summary>
     public string? SummaryFile { get; init; }
+    /// <summary>PNGs written on the way, each after its drawn frame (a walk through several screens in one run).</summary>
+    public IReadOnlyList<(int Frame, string File)> ShotsAt { get; init; } = [];
 }
 
 /// <summary>Outcome of parsing: options, or a message for the user.</summary>
@@ -62,6 +64,7 @@ internal static class OptionParser
     [
         new("--frames", "N", "exit after N frames", (o, v) => PositiveInt(v) is { } n ? o with { Frames = n } : ParseValue.Fail("--frames needs a whole number above 0, got \"" + v + "\"")),
         new("--screenshot", "FILE", "save the last frame as a PNG at exit", (o, v) => o with { ScreenshotFile = v }),
+        new("--shot-at", "FRAME:FILE", "save drawn frame FRAME as a PNG and go on; repeatable", (o, v) => ShotAt(v) is { } shot ? o with { ShotsAt = [.. o.ShotsAt, shot] } : ParseValue.Fail("--shot-at needs a frame above 0 and a file, like 150:countdown.png, got \"" + v + "\"")),
         new("--screenshot-unmerged", "FILE", "with --screenshot: also save the last frame drawn with every mesh on its own", (o, v) => o with { UnmergedScreenshotFile = v }),
         new("--headless", null, "run without a window or graphics (use with --frames)", (o, _) => o with { Headless = true }),
         new("--data-dir", "DIR", "folder for saves, settings and the log", (o, v) => o with { DataDir = v }),
@@ -126,6 +129,9 @@ internal static class OptionParser
     }
 
     private static string? Validate(DesktopOptions o)
+        => o.Headless && o.ShotsAt.Count > 0 ? "--shot-at needs a window; it cannot be used with --headless" : ValidateRest(o);
+
+    private static string? ValidateRest(DesktopOptions o)
     {
         if (o.Headless && o.ScreenshotFile != null) return "--screenshot needs a window; it cannot be used with --headless";
         if (o.Overview && o.Level == null) return "--overview needs --level";
@@ -156,6 +162,14 @@ internal static class OptionParser
         if (!int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
         bool ok = w >= MinWindowSide && w <= MaxWindowSide && h >= MinWindowSide && h <= MaxWindowSide;
         return ok ? (w, h) : null;
+    }
+
+    /// <summary>"FRAME:FILE"; the file may hold colons of its own (a drive letter), the frame cannot.</summary>
+    private static (int, string)? ShotAt(string v)
+    {
+        var colon = v.IndexOf(':', StringComparison.Ordinal);
+        if (colon <= 0 || colon == v.Length - 1) return null;
+        return PositiveInt(v[..colon]) is { } frame ? (frame, v[(colon + 1)..]) : null;
     }
 
     private static int? PositiveInt(string v)

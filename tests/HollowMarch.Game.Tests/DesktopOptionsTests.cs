@@ -59,6 +59,11 @@ public sealed class DesktopOptionsTests
     [InlineData("--autoplay --race 1 --leagues 2", "--leagues needs --autoplay without --race")]
     [InlineData("--autoplay --leagues 0", "--leagues needs a whole number above 0")]
     [InlineData("--autoplay --leagues many", "--leagues needs a whole number above 0")]
+    [InlineData("--shot-at 0:a.png", "--shot-at needs a frame above 0 and a file")]
+    [InlineData("--shot-at a.png", "--shot-at needs a frame above 0 and a file")]
+    [InlineData("--shot-at 30:", "--shot-at needs a frame above 0 and a file")]
+    [InlineData("--shot-at :a.png", "--shot-at needs a frame above 0 and a file")]
+    [InlineData("--headless --shot-at 30:a.png", "--shot-at needs a window")]
     public void Mistakes_AreRefusedWithAMessage(string line, string message)
     {
         var r = OptionParser.Parse(Split(line));
@@ -76,6 +81,14 @@ public sealed class DesktopOptionsTests
         Assert.Equal(width, o.Window?.Width);
         Assert.Equal(height, o.Window?.Height);
         Assert.Equal(fullScreen, o.FullScreen);
+    }
+
+    [Fact]
+    public void ShotsAt_KeepEveryEntryInOrder_AndTheFilesOwnColons()
+    {
+        var o = OptionParser.Parse(Split("--shot-at 60:menu.png --shot-at=600:C:\\shots\\race.png --shot-at 330:start.png")).Options!;
+        Assert.Equal([(60, "menu.png"), (600, "C:\\shots\\race.png"), (330, "start.png")], o.ShotsAt);
+        Assert.Empty(OptionParser.Parse([]).Options!.ShotsAt);
     }
 
     [Fact]

@@ -25,7 +25,25 @@ internal static class DesktopProgram
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var psi = new ProcessStartInfo(dotnet)
+        return Start(timeout, environment, [], dotnet, args);
+    }
+
+    /// <summary>xvfb-run on the PATH, or null: a run that needs a screen of its own size can start one.</summary>
+    public static string? XvfbRun => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+        .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+
+    /// <summary>The program on a fresh virtual screen of this size ("1920x1080x24"), through <see cref="XvfbRun"/>.</summary>
+    public static Result RunOnScreen(TimeSpan timeout, string screen, params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var xvfb = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not on the PATH");
+        return Start(timeout, new Dictionary<string, string?>(), ["-a", "-s", "-screen 0 " + screen, dotnet], xvfb, args);
+    }
+
+    private static Result Start(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, string[] before, string program, string[] args)
+    {
+        var psi = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -34,9 +52,10 @@ internal static class DesktopProgram
         };
         foreach (var (k, v) in environment)
             if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        foreach (var a in before) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + dotnet);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + program);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))

@@ -24,6 +24,8 @@ internal abstract class RunnerKind : IDisposable
     public abstract bool Falling { get; }
     /// <summary>A road or ground slab whose top is at <paramref name="top"/>, centred on (x, z).</summary>
     public abstract void Slab(bool road, float x, float z, float top, float sizeX, float sizeZ);
+    /// <summary>Sends the runner to the spawn step, as the end of its death step does.</summary>
+    public abstract void StartRespawn();
     public abstract void Dispose();
 
     /// <summary>Puts the logical and the drawn runner at <paramref name="position"/>.</summary>
@@ -63,6 +65,11 @@ internal sealed class PlayerKind : RunnerKind
         if (road) _rig.Road(x, z, top, sizeX, sizeZ);
         else _rig.Ground(x, z, top, sizeX, sizeZ);
     }
+    public override void StartRespawn()
+    {
+        _p.pSpawn.pCtrl = clPlayer.enSpawnCtrl.Process;
+        _p.pPrgCtrl = clPlayer.enPrgCtrl.Spawn;
+    }
     public override void Dispose() => _rig.Dispose();
 }
 
@@ -89,5 +96,10 @@ internal sealed class AiKind : RunnerKind
     public override void Slab(bool road, float x, float z, float top, float sizeX, float sizeZ)
         => _rig.AddBox(road ? "Road" : "Ground", road ? clGameDefs.cLAYERMASK_ROAD : clGameDefs.cLAYERMASK_GROUND,
             new Vector3(x, top - 0.5f, z), new Vector3(sizeX, 1f, sizeZ));
+    public override void StartRespawn()
+    {
+        _e.pSpawn.pCtrl = clEnemy_00.enSpawnCtrl.Process;
+        _e.pPrgCtrl = clEnemy_00.enPrgCtrl.Spawn;
+    }
     public override void Dispose() => _rig.Dispose();
 }

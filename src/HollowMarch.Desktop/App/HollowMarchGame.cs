@@ -62,7 +62,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _drawOffscreen = drawOffscreen;
         // A screenshot reads a composed texture: after a resize or full screen the window's own surface may still
         // hold the old size when it is read back.
-        _composeOffscreen = drawOffscreen || options.ScreenshotFile != null;
+        _composeOffscreen = drawOffscreen || options.ScreenshotFile != null || options.ShotsAt.Count > 0;
         if (options.Bench) _bench = new RaceBench();
         // The autoplay driver owns the pointer (while a race runs, see Update); the window still gives the keys.
         _input.FeedPointer = !(options.Autoplay || options.Bench);
@@ -185,6 +185,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _boot.Frame(_interval, _work.Elapsed.TotalSeconds);
         _bench?.Record(_benchInRace, _benchRacing && RaceBench.Racing, _simSeconds, drawSeconds, allocated);
         if (_stats.Frames == 1) FrameStats.LogFirstFrame();
+        foreach (var (frame, file) in _options.ShotsAt)
+            if (frame == _stats.Frames && !Screenshot.Save(GraphicsDevice, target, file)) ExitCode = ExitCodes.Failed;
         if ((_options.Frames is int n && _stats.Frames >= n) || (_options.Frames == null && _bench is { RaceOver: true }) || Application.QuitRequested) Finish(target);
         if (target != null) presenter.Present(target);
         base.Draw(gameTime);

@@ -127,6 +127,20 @@ public partial class clCharacter
         else pAnimator?.Play(cANIMATION_DEATH_BACKWARD);
     }
 
+    /// <summary>
+    /// After a crash off a ride: once the animator has come back to running by itself (read into
+    /// <paramref name="aState"/>), the ride is gone and true says the runner goes on on foot.
+    /// </summary>
+    protected bool mCrashOver(ref AnimatorStateInfo aState)
+    {
+        if (pAnimator != null) aState = pAnimator.GetCurrentAnimatorStateInfo(0);
+        if (aState.fullPathHash != cANIMATION_RUN) return false;
+        pVehicle.pEnabled = false;
+        pVehicle.pType = enVehicleType.Null;
+        pVehicle.pAngle = Vector3.Zero;
+        return true;
+    }
+
     /// <summary>Both rank icons sit at <paramref name="aLocal"/>: higher on a skate, lower on foot.</summary>
     protected void mPlaceRankIcons(Vector3 aLocal)
     {

@@ -253,17 +253,12 @@ public sealed partial class clEnemy_00 : clEnemy
     /// <summary>Thrown off a ride: waits for the animator to come back to running by itself, then runs on foot.</summary>
     private void mSmashStep(float dt)
     {
-        if (pAnimator != null) pAnimLayerState = pAnimator.GetCurrentAnimatorStateInfo(0);
-        if (pAnimLayerState.fullPathHash == cANIMATION_RUN)
+        if (mCrashOver(ref pAnimLayerState))
         {
-            pVehicle.pEnabled = false;
-            pVehicle.pType = enVehicleType.Null;
-            pVehicle.pAngle = Vector3.Zero;
             pSpeed.pVehicle = 0f;
+            // Back to the road blend half-way, from a standstill.
+            mStartSpeedState(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, 0f, enSpeedCtrl.Up, 1f);
             pPrgCtrl = enPrgCtrl.Move;
-            pSpeed.pCtrl = enSpeedCtrl.Up;
-            pSpeed.pTime = 1f;
-            pSpeed.pSource = 0f;
         }
         mReportProgress();
         mShowRankBadge(dt);

@@ -205,7 +205,7 @@ public sealed partial class clPlayer : clCharacter
         switch (pPrgCtrl)
         {
             case enPrgCtrl.Move: mMoveStep(dt); break;
-            case enPrgCtrl.Smash: mSmashStep(); break;
+            case enPrgCtrl.Smash: mSmashStep(dt); break;
             case enPrgCtrl.Goal: mGoalStep(dt); break;
             case enPrgCtrl.Death: mDeathStep(dt); break;
             case enPrgCtrl.Spawn: mSpawnStep(); break;
@@ -226,22 +226,17 @@ public sealed partial class clPlayer : clCharacter
     }
 
     /// <summary>Crashed off a vehicle: waits for the animator to come back to running by itself, then runs on foot.</summary>
-    private void mSmashStep()
+    private void mSmashStep(float dt)
     {
-        if (pAnimator != null) pAnimLayerState = pAnimator.GetCurrentAnimatorStateInfo(0);
-        if (pAnimLayerState.fullPathHash == cANIMATION_RUN)
+        if (mCrashOver(ref pAnimLayerState))
         {
-            pVehicle.pEnabled = false;
-            pVehicle.pType = enVehicleType.Null;
-            pVehicle.pAngle = Vector3.Zero;
             pSpeed.pVehicle = 0f;
-            pSpeed.pSource = 0f;
-            pSpeed.pCtrl = enSpeedCtrl.Up;
-            pSpeed.pTime = 1f;
+            // Back to the road blend half-way, from a standstill.
+            mStartSpeedState(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, 0f, enSpeedCtrl.Up, 1f);
             pPrgCtrl = enPrgCtrl.Move;
         }
         mReportProgress();
-        mShowRankBadge(Time.deltaTime);
+        mShowRankBadge(dt);
     }
 
     /// <summary>Steers to <paramref name="aAngle"/> degrees (not clamped): the runner, its arrow and vehicle slot turn; the mesh faces the travel direction.</summary>
