@@ -12,25 +12,14 @@ namespace HollowMarch.Benchmarks;
 /// three AI runners cost (route following, speed and rubber band, rays, overlaps, pushes, vehicles, ranks).
 /// Each iteration races 1200 frames of a fresh race, after 300 frames of warm-up. Target: no bytes allocated.
 /// </summary>
-[MemoryDiagnoser]
-[MedianColumn]
-[InvocationCount(1200)]
-public class AiFrameBenchmarks
+public class AiFrameBenchmarks() : RaceBenchmark("hm-bench-ai")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("hm-bench-ai").FullName;
-    private GameHost? _host;
-
     /// <summary>AI runners racing beside the player: none or all three.</summary>
     [Params(0, 3)]
     public int AiRunners { get; set; }
 
-    [IterationSetup]
-    public void StartRace()
+    protected override void Prepare(GameHost host)
     {
-        _host?.Dispose();
-        _host = RaceLauncher.Boot(new GameHostOptions { DataDir = _dir, LogToConsole = false, LogToFile = false, Seed = 4 }, 0, autoplay: true);
-        if (!_host.StepUntil(static () => clGameRefs.pEngine?.pScript?.pPrgCtrl == clEngine.enPrgCtrl.Process, 2000))
-            throw new InvalidOperationException("the race did not start");
         var enemies = clGameRefs.pEngine!.pScript!.pEnemies;
         int racing = 0;
         foreach (var e in enemies)
@@ -41,17 +30,7 @@ public class AiFrameBenchmarks
         }
         if (racing != AiRunners) throw new InvalidOperationException("the race has " + racing + " AI runners, not " + AiRunners);
         // Past the first-use caches and the JIT's first tiers.
-        _host.Steps(300);
+        host.Steps(300);
         if (clGameRefs.pEngine.pScript.pPrgCtrl != clEngine.enPrgCtrl.Process) throw new InvalidOperationException("the race ended during warm-up");
-    }
-
-    [Benchmark]
-    public void RaceFrame() => _host!.Step();
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

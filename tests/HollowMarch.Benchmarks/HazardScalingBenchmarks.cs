@@ -11,38 +11,17 @@ namespace HollowMarch.Benchmarks;
 /// all five programs running), placed under the course so they cost their updates and broadphase refresh
 /// without changing the race. The time should grow in a straight line with the count.
 /// </summary>
-[MemoryDiagnoser]
-[MedianColumn]
-[InvocationCount(1200)]
-public class HazardScalingBenchmarks
+public class HazardScalingBenchmarks() : RaceBenchmark("hm-bench-hz")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("hm-bench-hz").FullName;
-    private GameHost? _host;
-
     /// <summary>Copies of every hazard resource: hazards = copies x 21.</summary>
     [Params(1, 2, 4, 8)]
     public int Copies { get; set; }
 
-    [IterationSetup]
-    public void StartRace()
+    protected override void Prepare(GameHost host)
     {
-        _host?.Dispose();
-        _host = RaceLauncher.Boot(new GameHostOptions { DataDir = _dir, LogToConsole = false, LogToFile = false, Seed = 4 }, 0, autoplay: true);
-        if (!_host.StepUntil(static () => clGameRefs.pEngine?.pScript?.pPrgCtrl == clEngine.enPrgCtrl.Process, 2000))
-            throw new InvalidOperationException("the race did not start");
-        var holder = new GameObject("ExtraHazards", _host.Scene);
+        var holder = new GameObject("ExtraHazards", host.Scene);
         holder.transform.position = new System.Numerics.Vector3(0, -60, 0);
-        foreach (var h in HazardCourse.PlaceAllBusy(_host.Scene, Copies)) h.transform.SetParent(holder.transform, false);
-        _host.Steps(300);
-    }
-
-    [Benchmark]
-    public void RaceFrame() => _host!.Step();
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        foreach (var h in HazardCourse.PlaceAllBusy(host.Scene, Copies)) h.transform.SetParent(holder.transform, false);
+        host.Steps(300);
     }
 }
