@@ -8,8 +8,8 @@ using HollowMarch.Game;
 namespace HollowMarch.Content;
 
 /// <summary>How one runner's race went.</summary>
-/// <param name="FinishSeconds">Seconds from the end of the countdown to the runner's finish (the player: touching
-/// the goal marker; an AI runner: passing the end of its route); null while it has not finished.</param>
+/// <param name="FinishSeconds">Seconds from the end of the countdown to the runner touching the goal marker (the
+/// moment its rank is decided, so times and ranks agree); null while it has not finished.</param>
 /// <param name="LowestHeight">Lowest height of the runner's origin during the race (it stands 0.5 under the surface it runs on).</param>
 /// <param name="WentUnderRoad">The runner was seen more than a unit under a road surface above it (over its whole body).</param>
 public sealed record RunnerReport(int Id, string Name, bool IsPlayer, int Rank, float? FinishSeconds, bool TouchedGoal, float LowestHeight, bool WentUnderRoad);
@@ -203,7 +203,7 @@ public sealed class RaceSummary : Component
         var enemy = _engine.pEnemies[aId - 1];
         if (enemy == null || !enemy.IsAlive || !enemy.gameObject.activeInHierarchy || enemy.pReal.pTransform == null) return false;
         aPosition = enemy.pReal.pTransform.position;
-        aFinished = enemy.pPrgCtrl == clEnemy_00.enPrgCtrl.Goal;
+        aFinished = clGameData.pRunners[aId].pReachGoal;
         return true;
     }
 
