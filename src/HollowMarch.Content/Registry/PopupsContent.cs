@@ -103,10 +103,14 @@ internal static class PopupsContent
         var (root, popup, pivot) = Root<T>(s, name);
         UiBuild.Panel(s, pivot, DialogSize, UiBuild.Grass, 0);
         (popup.caption, popup.message) = Texts(s, pivot, CaptionRow, MessageRow);
-        (popup.buttonA, popup.buttonAText) = UiBuild.Button(s, "ButtonA", pivot, new Vector3(0f, ButtonRow, -0.04f), ButtonSize,
-            UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
+        OkButton(s, popup, pivot, ButtonRow);
         return root;
     }
+
+    /// <summary>The single centred OK button every message-style popup closes with.</summary>
+    private static void OkButton(Scene s, clPopupOk popup, Transform pivot, float y) =>
+        (popup.buttonA, popup.buttonAText) = UiBuild.Button(s, "ButtonA", pivot, new Vector3(0f, y, -0.04f), ButtonSize,
+            UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
 
     /// <summary>A taller message popup with smaller text, for a link to copy by hand.</summary>
     private static GameObject BuildHint(Scene s)
@@ -115,8 +119,7 @@ internal static class PopupsContent
         UiBuild.Panel(s, pivot, new Vector2(DialogSize.X, 5.0f), ScreenBuild.Sky, 0);
         popup.caption = UiBuild.Text(s, "Caption", pivot, new Vector3(0f, 1.85f, -0.03f), "", 0.46f, ScreenBuild.SkyDark, 4);
         popup.message = UiBuild.Text(s, "Message", pivot, new Vector3(0f, 0.25f, -0.03f), "", 0.3f, UiBuild.Ink, 4, heavy: false);
-        (popup.buttonA, popup.buttonAText) = UiBuild.Button(s, "ButtonA", pivot, new Vector3(0f, -1.75f, -0.04f), ButtonSize,
-            UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
+        OkButton(s, popup, pivot, -1.75f);
         return root;
     }
 
@@ -142,8 +145,7 @@ internal static class PopupsContent
             popup.rowNames[i] = name;
             popup.rowValues[i] = value;
         }
-        (popup.buttonA, popup.buttonAText) = UiBuild.Button(s, "ButtonA", pivot, new Vector3(0f, -2.3f, -0.04f), ButtonSize,
-            UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
+        OkButton(s, popup, pivot, -2.3f);
         return root;
     }
 
