@@ -103,10 +103,14 @@ internal static class PopupsContent
         var (root, popup, pivot) = Root<T>(s, name);
         UiBuild.Panel(s, pivot, DialogSize, UiBuild.Grass, 0);
         (popup.caption, popup.message) = Texts(s, pivot, CaptionRow, MessageRow);
-        (popup.buttonA, popup.buttonAText) = UiBuild.Button(s, "ButtonA", pivot, new Vector3(0f, ButtonRow, -0.04f), ButtonSize,
-            UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
+        OkButton(s, popup, pivot, ButtonRow);
         return root;
     }
+
+    /// <summary>The single centred OK button every message-style popup closes with.</summary>
+    private static void OkButton(Scene s, clPopupOk popup, Transform pivot, float y) =>
+        (popup.buttonA, popup.buttonAText) = UiBuild.Button(s, "ButtonA", pivot, new Vector3(0f, y, -0.04f), ButtonSize,
+            UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
 
     /// <summary>A taller message popup with smaller text, for a link to copy by hand.</summary>
     private static GameObject BuildHint(Scene s)
@@ -115,8 +119,7 @@ internal static class PopupsContent
         UiBuild.Panel(s, pivot, new Vector2(DialogSize.X, 5.0f), ScreenBuild.Sky, 0);
         popup.caption = UiBuild.Text(s, "Caption", pivot, new Vector3(0f, 1.85f, -0.03f), "", 0.46f, ScreenBuild.SkyDark, 4);
         popup.message = UiBuild.Text(s, "Message", pivot, new Vector3(0f, 0.25f, -0.03f), "", 0.3f, UiBuild.Ink, 4, heavy: false);
-        (popup.buttonA, popup.buttonAText) = UiBuild.Button(s, "ButtonA", pivot, new Vector3(0f, -1.75f, -0.04f), ButtonSize,
-            UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
+        OkButton(s, popup, pivot, -1.75f);
         return root;
     }
 
@@ -142,8 +145,7 @@ internal static class PopupsContent
             popup.rowNames[i] = name;
             popup.rowValues[i] = value;
         }
-        (popup.buttonA, popup.buttonAText) = UiBuild.Button(s, "ButtonA", pivot, new Vector3(0f, -2.3f, -0.04f), ButtonSize,
-            UiBuild.Grass, UiBuild.GrassDark, "OK", 5);
+        OkButton(s, popup, pivot, -2.3f);
         return root;
     }
 
@@ -158,16 +160,11 @@ internal static class PopupsContent
         popup.txtCaption = UiBuild.Text(s, "Caption", pivot, new Vector3(0f, 2.65f, -0.03f), "", 0.6f, ScreenBuild.GoldDark, 4);
         var rays = UiBuild.Sprite(s, "Rays", pivot, new Vector3(0f, 0.55f, -0.02f), new Vector2(3.2f, 3.2f), ScreenIcons.Star, UiBuild.Sun.WithAlpha(0.45f), 2);
         rays.gameObject.AddComponent<Spin>();
-        var figure = UiBuild.Node(s, "Figure", pivot, new Vector3(0f, -0.55f, -0.6f), PopupLayer);
-        figure.transform.localRotation = Rotation.Euler(10f, 20f, 0f);
-        figure.transform.localScale = new Vector3(2.2f, 2.2f, 2.2f);
-        var mesh = UiBuild.Node(s, "Mesh", figure.transform, ScreenBuild.FigureOffset, PopupLayer);
-        mesh.transform.localRotation = ScreenBuild.FigureFacing;
-        RunnerModel.BuildFigure(s, mesh.transform, RunnerModel.Body(0), PopupLayer);
-        mesh.AddComponent<PlayState>();
+        var mesh = ScreenBuild.ShowcaseFigure(s, pivot, new Vector3(0f, -0.55f, -0.6f), 2.2f, PopupLayer);
+        mesh.gameObject.AddComponent<PlayState>();
         var name = UiBuild.Text(s, "Name", pivot, new Vector3(0f, -1.15f, -0.05f), "", 0.42f, UiBuild.Ink, 6);
         var look = root.AddComponent<UnlockLook>();
-        look.figure = mesh.transform;
+        look.figure = mesh;
         look.label = name;
         popup.txtShare = UiBuild.Text(s, "Message", pivot, new Vector3(0f, -1.7f, -0.03f), "", 0.3f, UiBuild.Slate, 4, heavy: false);
         var buttons = UiBuild.Node(s, "Buttons", pivot, Vector3.Zero, PopupLayer);

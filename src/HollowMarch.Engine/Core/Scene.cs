@@ -356,7 +356,6 @@ public sealed class Scene
         if (i >= 0) list[i] = null;
     }
 
-    /// <summary>An active object by name, or by a "Parent/Child" path.</summary>
     /// <summary>The window gained or lost the focus: every active object's components that declare OnApplicationFocus(bool) hear it.</summary>
     public void SendApplicationFocus(bool focus) => Broadcast("OnApplicationFocus", focus);
 
@@ -375,6 +374,7 @@ public sealed class Scene
         finally { Current = current; }
     }
 
+    /// <summary>An active object by name, or by a "Parent/Child" path.</summary>
     public GameObject? Find(string nameOrPath)
     {
         var slash = nameOrPath.IndexOf('/');

@@ -53,10 +53,16 @@ public static partial class clGameData
 
         pStage = default;
         pStage.pLevelNum = pStages[0];
+        mResetRaceFields();
+    }
+
+    // Every race of the league starts from empty course lists and race fields, keeping the profile's score.
+    private static void mResetRaceFields()
+    {
         pCheckpoints = new();
         pSpawnpoints = new();
         pProperties = default;
-        pProperties.pScore = profile?.mGetScoreCurrent() ?? 0;
+        pProperties.pScore = clGameRefs.pProfileManager?.mGetScoreCurrent() ?? 0;
         pGame = default;
         pPlayer = default;
     }
@@ -85,14 +91,9 @@ public static partial class clGameData
             pRunners[i].pTokens = 0;
         }
 
-        var profile = clGameRefs.pProfileManager;
-        pCheckpoints = new();
-        pSpawnpoints = new();
-        pProperties = default;
-        pProperties.pScore = profile?.mGetScoreCurrent() ?? 0;
-        pGame = default;
-        pPlayer = default;
+        mResetRaceFields();
 
+        var profile = clGameRefs.pProfileManager;
         if (profile == null) return;
         profile.mSetLeaguerRaceNumber(pLeague.pRaceNum);
         profile.mSaveData();

@@ -28,6 +28,18 @@ internal static class ScreenBuild
     /// <summary>Figures are built facing +Z; the menu camera looks along +Z, so turn them to face it.</summary>
     public static Quaternion FigureFacing => Rotation.Euler(0f, 180f, 0f);
 
+    /// <summary>A runner figure turned a little to one side and tipped so its top reads; returns the mesh root.</summary>
+    public static Transform ShowcaseFigure(Scene s, Transform parent, Vector3 at, float scale, int layer)
+    {
+        var tilt = UiBuild.Node(s, "Figure", parent, at, layer);
+        tilt.transform.localRotation = Rotation.Euler(10f, 20f, 0f);
+        tilt.transform.localScale = new Vector3(scale, scale, scale);
+        var mesh = UiBuild.Node(s, "Mesh", tilt.transform, FigureOffset, layer);
+        mesh.transform.localRotation = FigureFacing;
+        RunnerModel.BuildFigure(s, mesh.transform, RunnerModel.Body(0), layer);
+        return mesh.transform;
+    }
+
     /// <summary>The screen's root object with its screen component, on the menu layer.</summary>
     public static (GameObject root, T screen) Root<T>(Scene s, string name) where T : clSubMenu, new()
     {

@@ -84,17 +84,8 @@ internal static class ShopScreen
         return root;
     }
 
-    private static Transform Figure(Scene s, Transform parent)
-    {
-        int layer = parent.gameObject.layer;
-        var tilt = UiBuild.Node(s, "Figure", parent, new Vector3(0f, -1.12f, -0.4f), layer);
-        tilt.transform.localRotation = Rotation.Euler(10f, 20f, 0f);
-        tilt.transform.localScale = new Vector3(2.1f, 2.1f, 2.1f);
-        var mesh = UiBuild.Node(s, "Mesh", tilt.transform, ScreenBuild.FigureOffset, layer);
-        mesh.transform.localRotation = ScreenBuild.FigureFacing;
-        RunnerModel.BuildFigure(s, mesh.transform, RunnerModel.Body(0), layer);
-        return mesh.transform;
-    }
+    private static Transform Figure(Scene s, Transform parent) =>
+        ScreenBuild.ShowcaseFigure(s, parent, new Vector3(0f, -1.12f, -0.4f), 2.1f, parent.gameObject.layer);
 
     private static Material LockedMaterial() => _locked ??= Flat("matSkinLocked", Color.FromHex("#4A4F5A"));
 
