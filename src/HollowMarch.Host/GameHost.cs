@@ -29,12 +29,15 @@ public sealed class GameHost : IDisposable
     public const float FixedDelta = 1f / 60f;
 
     public Scene Scene { get; }
+    /// <summary>The state this game owns; its frames run with it current.</summary>
+    public World World { get; }
 
-    private GameHost(Scene scene) { Scene = scene; }
+    private GameHost(World world, Scene scene) { World = world; Scene = scene; }
 
     public static GameHost Boot(GameHostOptions? options = null)
     {
         options ??= new GameHostOptions();
+        var world = World.Fresh();
         if (options.DataDir != null) DataFolder.Path = options.DataDir;
         Log.ToConsole = options.LogToConsole;
         bool folderReady = DataFolder.Ensure();
@@ -52,12 +55,11 @@ public sealed class GameHost : IDisposable
         // A probe an earlier game started answers for that game, not this one.
         clNetworkState.mForget();
         var scene = new Scene();
-        Scene.Current = scene;
         StartScene.Build(scene);
         // The league state was just reset; the loader's localisation step reads these.
         clGameData.pLocalization.pCountry = options.Country;
         clGameData.pLocalization.pLanguage = options.Language;
-        return new GameHost(scene);
+        return new GameHost(world, scene);
     }
 
     /// <summary>
@@ -72,7 +74,12 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Simulation of one frame up to late update.</summary>
-    public void Tick(float dt = FixedDelta) { Scene.Current = Scene; Scene.Tick(dt); }
+    public void Tick(float dt = FixedDelta)
+    {
+        World.Current = World;
+        World.Scene = Scene;
+        Scene.Tick(dt);
+    }
 
     /// <summary>Collects this frame's GUI commands.</summary>
     public void RunGui() => Scene.RunGui();

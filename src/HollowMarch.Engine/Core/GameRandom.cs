@@ -24,11 +24,11 @@ public sealed class GameRandom
     public float value => (float)_rng.NextDouble();
 }
 
-/// <summary>Static view of the shared generator.</summary>
+/// <summary>Static view of the current world's generator.</summary>
 public static class Random
 {
-    public static GameRandom Shared { get; private set; } = new(12345);
-    public static void InitState(int seed) => Shared = new GameRandom(seed);
+    public static GameRandom Shared => World.Current.Random;
+    public static void InitState(int seed) => World.Current.Random = new GameRandom(seed);
     public static int Range(int min, int maxExclusive) => Shared.Range(min, maxExclusive);
     public static float Range(float min, float max) => Shared.Range(min, max);
     public static float value => Shared.value;

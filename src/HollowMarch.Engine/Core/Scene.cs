@@ -8,8 +8,6 @@ namespace HollowMarch.Engine;
 /// </summary>
 public sealed class Scene
 {
-    private static Scene? _current;
-
     private readonly List<GameObject> _objects = new();
     private readonly List<Component?> _updates = new();
     private readonly List<Component?> _lateUpdates = new();
@@ -31,17 +29,17 @@ public sealed class Scene
         Audio = new AudioMixer();
         Coroutines = new CoroutineRunner(this);
         Gui = new GuiPass();
-        _current = this;
+        World.Current.Scene = this;
     }
 
     /// <summary>The scene the static facades (<see cref="Time"/>, <see cref="Input"/>, ...) talk to.</summary>
     public static Scene Current
     {
-        get => _current ?? throw new InvalidOperationException("No scene has been created.");
-        set => _current = value;
+        get => World.Current.Scene ?? throw new InvalidOperationException("No scene has been created.");
+        set => World.Current.Scene = value;
     }
 
-    public static bool HasCurrent => _current != null;
+    public static bool HasCurrent => World.Current.Scene != null;
 
     public GameClock Clock { get; }
     public InputState Input { get; }
