@@ -37,7 +37,7 @@ public sealed partial class clEnemy_00
         }
     }
 
-    private void mShowRankBadge(float dt)
+    protected override void mShowRankBadge(float dt)
     {
         if (!mFadeRankBadge(ref pShowRank, dt)) return;
         if ((uint)pID < (uint)clGameData.pRunners.Length) mDrawRankBadge(clGameData.pRunners[pID].pRank);

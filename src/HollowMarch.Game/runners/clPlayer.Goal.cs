@@ -11,7 +11,7 @@ public sealed partial class clPlayer
     /// <summary>Camera anchor swing, degrees per second; it stops facing the runner at 180.</summary>
     private const float cGOAL_SWING_SPEED = 120f;
 
-    private void mGoalStep(float dt)
+    protected override void mGoalStep(float dt)
     {
         if (pGoal.pCtrl == enGoalCtrl.Move) mGoalStop(dt);
         mGoalSwing(dt);

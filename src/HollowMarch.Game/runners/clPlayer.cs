@@ -57,13 +57,19 @@ public sealed partial class clPlayer : clCharacter
     }
 
     /// <summary>Spawn candidate: index into the course's spawn points and its distances.</summary>
-    public struct stSpawnArray
+    public struct stSpawnArray : ISpawnCandidate<stSpawnArray>
     {
         public int pNodeIdx;
         /// <summary>Distance from the world origin.</summary>
         public float pDistStart;
         /// <summary>Distance from the runner.</summary>
         public float pDistPlayer;
+
+        public static stSpawnArray mMake(int aNodeIdx, float aDistStart, float aDistRunner)
+            => new() { pNodeIdx = aNodeIdx, pDistStart = aDistStart, pDistPlayer = aDistRunner };
+        readonly int ISpawnCandidate<stSpawnArray>.NodeIdx => pNodeIdx;
+        readonly float ISpawnCandidate<stSpawnArray>.DistStart => pDistStart;
+        readonly float ISpawnCandidate<stSpawnArray>.DistRunner => pDistPlayer;
     }
 
     public struct stGoal
@@ -117,21 +123,16 @@ public sealed partial class clPlayer : clCharacter
     public static readonly Vector3[] cCAMERA_GOAL_POSITIONS = [new(0f, 2.2f, -3f), new(0f, 2.2f, -4f), new(0f, 2f, -3f)];
 
     public enPrgCtrl pPrgCtrl;
-    /// <summary>The per-frame program runs only while true.</summary>
-    public bool pEnabled;
     public stSpeed pSpeed;
     public stPlane pRoad;
     public stPlane pGround;
     public stLayerMask pLayerMask;
-    public stDeath pDeath;
-    public stSpawn pSpawn;
     public stGoal pGoal;
     public bool pFalling;
     public bool pClimbing;
     /// <summary>Index of the checkpoint row the runner is heading for.</summary>
     public int pNodeID;
     public stRecorder pRecorder;
-    public AnimatorStateInfo pAnimLayerState;
     public stAngles pAngles;
     /// <summary>Targets handed to the race camera; set in the resource.</summary>
     public GameObject? pCameraGoalLookAt;
@@ -191,28 +192,12 @@ public sealed partial class clPlayer : clCharacter
             camera.mAssignObjects(pCameraGoalLookAt, pCameraGoalPosition);
     }
 
-    /// <summary>Starts or stops the per-frame program; the figure blends into running either way.</summary>
-    public void mEnabled(bool aEnable)
-    {
-        pAnimator?.CrossFade(cANIMATION_RUN, 0.1f);
-        pEnabled = aEnable;
-    }
-
     protected override void Update()
     {
-        if (!pEnabled) return;
-        float dt = Time.deltaTime;
-        switch (pPrgCtrl)
-        {
-            case enPrgCtrl.Move: mMoveStep(dt); break;
-            case enPrgCtrl.Smash: mSmashStep(dt); break;
-            case enPrgCtrl.Goal: mGoalStep(dt); break;
-            case enPrgCtrl.Death: mDeathStep(dt); break;
-            case enPrgCtrl.Spawn: mSpawnStep(); break;
-        }
+        if (pEnabled) mProgramStep(ref pPrgCtrl, Time.deltaTime);
     }
 
-    private void mMoveStep(float dt)
+    protected override void mMoveStep(float dt)
     {
         mSpeedControl(dt);
         mMove(dt);
@@ -225,18 +210,10 @@ public sealed partial class clPlayer : clCharacter
         mShowRankBadge(dt);
     }
 
-    /// <summary>Crashed off a vehicle: waits for the animator to come back to running by itself, then runs on foot.</summary>
-    private void mSmashStep(float dt)
+    protected override void mRideGone()
     {
-        if (mCrashOver(ref pAnimLayerState))
-        {
-            pSpeed.pVehicle = 0f;
-            // Back to the road blend half-way, from a standstill.
-            mStartSpeedState(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, 0f, enSpeedCtrl.Up, 1f);
-            pPrgCtrl = enPrgCtrl.Move;
-        }
-        mReportProgress();
-        mShowRankBadge(dt);
+        pSpeed.pVehicle = 0f;
+        mStartSpeedState(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, 0f, enSpeedCtrl.Up, 1f);
     }
 
     /// <summary>Steers to <paramref name="aAngle"/> degrees (not clamped): the runner, its arrow and vehicle slot turn; the mesh faces the travel direction.</summary>
@@ -258,7 +235,7 @@ public sealed partial class clPlayer : clCharacter
     /// distance to the nearest checkpoint of the row being approached. Passing one of its checkpoints moves
     /// on to the next row (at most one per frame); a row without checkpoints counts as passed.
     /// </summary>
-    private void mReportProgress()
+    protected override void mReportProgress()
     {
         var p = pReal.pTransform.position;
         clGameData.pPlayer.pPosition = p;
