@@ -33,7 +33,12 @@ public partial class clCharacter
     protected void mProgramStep<TCtrl>(ref TCtrl aCtrl, float dt) where TCtrl : struct, Enum
     {
         var same = EqualityComparer<TCtrl>.Default;
-        if (same.Equals(aCtrl, clProgramStates<TCtrl>.pMove)) mMoveStep(dt);
+        if (same.Equals(aCtrl, clProgramStates<TCtrl>.pMove))
+        {
+            mMoveStep(dt);
+            mReportProgress();
+            mShowRankBadge(dt);
+        }
         else if (same.Equals(aCtrl, clProgramStates<TCtrl>.pSmash)) mSmashStep(ref aCtrl, dt);
         else if (same.Equals(aCtrl, clProgramStates<TCtrl>.pGoal)) mGoalStep(dt);
         else if (same.Equals(aCtrl, clProgramStates<TCtrl>.pDeath)) mDeathStep(ref aCtrl, dt);
@@ -50,7 +55,7 @@ public partial class clCharacter
         public static readonly TCtrl pSpawn = Enum.Parse<TCtrl>("Spawn");
     }
 
-    /// <summary>One racing frame, in the kind's own order of steps.</summary>
+    /// <summary>One racing frame, in the kind's own order of steps; the progress report and the rank badge follow.</summary>
     protected virtual void mMoveStep(float dt) { }
 
     /// <summary>A frame after the finish; a runner without a finish sequence stands still.</summary>
@@ -71,7 +76,7 @@ public partial class clCharacter
     /// <summary>The sink is over, right before the respawn.</summary>
     protected virtual void mDeathOver() { }
 
-    /// <summary>Comes back at the spawn point the runner's kind chooses (<see cref="mChooseSpawnpoint{T}"/>).</summary>
+    /// <summary>Comes back at the spawn point <see cref="mChooseSpawnpoint"/> gives.</summary>
     protected virtual void mRespawn() { }
 
     /// <summary>Crashed off a ride: waits for the animator to come back to running by itself, then runs on foot.</summary>
@@ -125,62 +130,57 @@ public partial class clCharacter
         pVisual.pMesh.localPosition = cMESH_POSITION_DEFAULT;
     }
 
-    /// <summary>A spawn candidate: each runner kind declares its own, naming the distance from the runner its own way.</summary>
-    public interface ISpawnCandidate<TSelf> where TSelf : struct, ISpawnCandidate<TSelf>
-    {
-        static abstract TSelf mMake(int aNodeIdx, float aDistStart, float aDistRunner);
-        int NodeIdx { get; }
-        /// <summary>Distance from the world origin.</summary>
-        float DistStart { get; }
-        float DistRunner { get; }
-    }
-
     /// <summary>
     /// The spawn point a runner at <paramref name="aPosition"/> comes back at: of the two nearest it (on the ground
     /// plane), the one nearer the world origin, which is normally the one behind; -1 when the course has none.
     /// </summary>
-    protected static int mChooseSpawnpoint<T>(List<clGameData.stSpawnpoint> aPoints, Vector3 aPosition)
-        where T : struct, ISpawnCandidate<T>
+    internal static int mChooseSpawnpoint(List<clGameData.stSpawnpoint> aPoints, Vector3 aPosition)
     {
         var flat = new Vector3(aPosition.X, 0f, aPosition.Z);
-        T first = default, second = default;
-        int n = 0;
+        var nearest = new stTwoNearest();
         for (int i = 0; i < aPoints.Count; i++)
         {
             var p = aPoints[i].pPosition;
-            mKeepTwoNearest(ref first, ref second, ref n, T.mMake(i, p.Length(), Vector3.Distance(p, flat)));
+            nearest.mOffer(i, p.Length(), Vector3.Distance(p, flat));
         }
-        return mNearerTheStart(first, second, n);
+        return nearest.mNearerTheStart();
+    }
+
+    /// <summary>The same choice over candidates given by their distances from the origin and from the runner, by index.</summary>
+    internal static int mPickSpawn(ReadOnlySpan<(float pDistStart, float pDistRunner)> aCandidates)
+    {
+        var nearest = new stTwoNearest();
+        for (int i = 0; i < aCandidates.Length; i++) nearest.mOffer(i, aCandidates[i].pDistStart, aCandidates[i].pDistRunner);
+        return nearest.mNearerTheStart();
     }
 
     /// <summary>
-    /// Of the two candidates nearest the runner, the one nearer the world origin; on a tie, the second nearest.
-    /// Of equally near candidates the earlier counts as nearer. A lone candidate is taken as it is; none gives -1.
+    /// The two spawn candidates nearest the runner so far, nearest first; of equally near ones the earlier counts as
+    /// nearer. The choice is the one of the two nearer the origin, on a tie the second; a lone one as it is.
     /// </summary>
-    internal static int mPickSpawn<T>(ReadOnlySpan<T> aCandidates) where T : struct, ISpawnCandidate<T>
+    private struct stTwoNearest
     {
-        T first = default, second = default;
-        int n = 0;
-        for (int i = 0; i < aCandidates.Length; i++) mKeepTwoNearest(ref first, ref second, ref n, aCandidates[i]);
-        return mNearerTheStart(first, second, n);
-    }
+        private int pCount;
+        private int pFirst, pSecond;
+        private float pFirstRunner, pSecondRunner;
+        private float pFirstStart, pSecondStart;
 
-    /// <summary>Keeps the two nearest of the <paramref name="aCount"/> candidates seen so far, nearest first.</summary>
-    private static void mKeepTwoNearest<T>(ref T aFirst, ref T aSecond, ref int aCount, T aCandidate) where T : struct, ISpawnCandidate<T>
-    {
-        if (aCount == 0 || aCandidate.DistRunner < aFirst.DistRunner)
+        public void mOffer(int aIndex, float aDistStart, float aDistRunner)
         {
-            aSecond = aFirst;
-            aFirst = aCandidate;
+            if (pCount == 0 || aDistRunner < pFirstRunner)
+            {
+                (pSecond, pSecondRunner, pSecondStart) = (pFirst, pFirstRunner, pFirstStart);
+                (pFirst, pFirstRunner, pFirstStart) = (aIndex, aDistRunner, aDistStart);
+            }
+            else if (pCount == 1 || aDistRunner < pSecondRunner) (pSecond, pSecondRunner, pSecondStart) = (aIndex, aDistRunner, aDistStart);
+            pCount++;
         }
-        else if (aCount == 1 || aCandidate.DistRunner < aSecond.DistRunner) aSecond = aCandidate;
-        aCount++;
-    }
 
-    private static int mNearerTheStart<T>(in T aFirst, in T aSecond, int aCount) where T : struct, ISpawnCandidate<T>
-    {
-        if (aCount == 0) return -1;
-        if (aCount == 1) return aFirst.NodeIdx;
-        return aFirst.DistStart < aSecond.DistStart ? aFirst.NodeIdx : aSecond.NodeIdx;
+        public readonly int mNearerTheStart() => pCount switch
+        {
+            0 => -1,
+            1 => pFirst,
+            _ => pFirstStart < pSecondStart ? pFirst : pSecond,
+        };
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class clEnemy_00
     protected override void mRespawn()
     {
         var points = clGameData.pSpawnpoints;
-        int pick = mChooseSpawnpoint<stSpawnArray>(points, pReal.pTransform.position);
+        int pick = mChooseSpawnpoint(points, pReal.pTransform.position);
         if (pick < 0) return;
         pReal.pTransform.position = points[pick].pPosition;
         pVisual.pTransform.position = pReal.pTransform.position;
@@ -85,10 +85,7 @@ public sealed partial class clEnemy_00
         if (!pRoad.pFound) mStartOnSurface(ref pGround.pFound, ref pGround.pPosY, pLayerMask.pGround, cDISTANCE_FROM_GROUND);
         if (pVehicle.pEnabled)
         {
-            mShow(pVisual.pShadow, true);
-            mShowSlotChild(pVisual.pSlot, 0, false);
-            mShowSlotChild(pVisual.pSlot, 1, false);
-            pVisual.pMesh.localPosition = cMESH_POSITION_DEFAULT;
+            mShowOnFoot();
             pVisual.pMesh.localRotation = Rotation.Euler(pAngles.pMesh);
             mPlaceRankIcons(cICON_LEADER_DEFAULT);
             pAnimator?.Play(cANIMATION_RUN);

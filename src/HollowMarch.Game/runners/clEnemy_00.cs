@@ -66,19 +66,14 @@ public sealed partial class clEnemy_00 : clEnemy
     }
 
     /// <summary>Spawn candidate: index into the course's spawn points and its distances.</summary>
-    public struct stSpawnArray : ISpawnCandidate<stSpawnArray>
+    /// <remarks>The runner base's one spawn chooser weighs these two distances; it keeps only the two nearest.</remarks>
+    public struct stSpawnArray
     {
         public int pNodeIdx;
         /// <summary>Distance from the world origin.</summary>
         public float pDistStart;
         /// <summary>Distance from the runner.</summary>
         public float pDistEnemy;
-
-        public static stSpawnArray mMake(int aNodeIdx, float aDistStart, float aDistRunner)
-            => new() { pNodeIdx = aNodeIdx, pDistStart = aDistStart, pDistEnemy = aDistRunner };
-        readonly int ISpawnCandidate<stSpawnArray>.NodeIdx => pNodeIdx;
-        readonly float ISpawnCandidate<stSpawnArray>.DistStart => pDistStart;
-        readonly float ISpawnCandidate<stSpawnArray>.DistRunner => pDistEnemy;
     }
 
     /// <summary>The route: its points, the index of the current one and the point the runner turns towards.</summary>
@@ -152,10 +147,7 @@ public sealed partial class clEnemy_00 : clEnemy
 
     protected override void Awake()
     {
-        pLayerMask.pRoad = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD);
-        pLayerMask.pGround = Layers.GetMask(clGameDefs.cLAYERMASK_GROUND);
-        pLayerMask.pSolid = Layers.GetMask(clGameDefs.cLAYERMASK_SOLID);
-        pLayerMask.pEnemy = Layers.GetMask(clGameDefs.cLAYERMASK_ENEMY);
+        mSurfaceMasks(out pLayerMask.pRoad, out pLayerMask.pGround, out pLayerMask.pSolid, out pLayerMask.pEnemy);
         pLayerMask.pPlayer = Layers.GetMask(clGameDefs.cLAYERMASK_PLAYER);
         pLayerMask.pMulti = pLayerMask.pPlayer | pLayerMask.pEnemy;
         pPath.pNodes = new List<Vector3>();
@@ -230,16 +222,8 @@ public sealed partial class clEnemy_00 : clEnemy
         mWatchFall(dt);
         mSolidCheck();
         mRunnerSeparation();
-        mPushes(dt);
+        mPushes(cTRICK_COOLDOWN, dt);
         mVehicleLookout();
-        mReportProgress();
-        mShowRankBadge(dt);
-    }
-
-    protected override void mRideGone()
-    {
-        pSpeed.pVehicle = 0f;
-        mStartSpeedState(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, 0f, enSpeedCtrl.Up, 1f);
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ public sealed partial class clPlayer
     protected override void mRespawn()
     {
         var points = clGameData.pSpawnpoints;
-        int pick = mChooseSpawnpoint<stSpawnArray>(points, pReal.pTransform.position);
+        int pick = mChooseSpawnpoint(points, pReal.pTransform.position);
         var place = pick >= 0 ? points[pick].pPosition : cSTART_POSITION[0];
         int code = pick >= 0 ? points[pick].pDirection : 0;
 

@@ -57,19 +57,14 @@ public sealed partial class clPlayer : clCharacter
     }
 
     /// <summary>Spawn candidate: index into the course's spawn points and its distances.</summary>
-    public struct stSpawnArray : ISpawnCandidate<stSpawnArray>
+    /// <remarks>The runner base's one spawn chooser weighs these two distances; it keeps only the two nearest.</remarks>
+    public struct stSpawnArray
     {
         public int pNodeIdx;
         /// <summary>Distance from the world origin.</summary>
         public float pDistStart;
         /// <summary>Distance from the runner.</summary>
         public float pDistPlayer;
-
-        public static stSpawnArray mMake(int aNodeIdx, float aDistStart, float aDistRunner)
-            => new() { pNodeIdx = aNodeIdx, pDistStart = aDistStart, pDistPlayer = aDistRunner };
-        readonly int ISpawnCandidate<stSpawnArray>.NodeIdx => pNodeIdx;
-        readonly float ISpawnCandidate<stSpawnArray>.DistStart => pDistStart;
-        readonly float ISpawnCandidate<stSpawnArray>.DistRunner => pDistPlayer;
     }
 
     public struct stGoal
@@ -145,10 +140,7 @@ public sealed partial class clPlayer : clCharacter
 
     protected override void Awake()
     {
-        pLayerMask.pGround = Layers.GetMask(clGameDefs.cLAYERMASK_GROUND);
-        pLayerMask.pRoad = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD);
-        pLayerMask.pSolid = Layers.GetMask(clGameDefs.cLAYERMASK_SOLID);
-        pLayerMask.pEnemy = Layers.GetMask(clGameDefs.cLAYERMASK_ENEMY);
+        mSurfaceMasks(out pLayerMask.pRoad, out pLayerMask.pGround, out pLayerMask.pSolid, out pLayerMask.pEnemy);
     }
 
     protected override void Start()
@@ -204,16 +196,8 @@ public sealed partial class clPlayer : clCharacter
         mRoadCheck(dt);
         mGroundCheck(dt);
         mSolidCheck();
-        mPushes(dt);
+        mPushes(cTRICK_COOLDOWN, dt);
         mRidePose();
-        mReportProgress();
-        mShowRankBadge(dt);
-    }
-
-    protected override void mRideGone()
-    {
-        pSpeed.pVehicle = 0f;
-        mStartSpeedState(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, 0f, enSpeedCtrl.Up, 1f);
     }
 
     /// <summary>Steers to <paramref name="aAngle"/> degrees (not clamped): the runner, its arrow and vehicle slot turn; the mesh faces the travel direction.</summary>
