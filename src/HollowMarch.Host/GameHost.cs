@@ -18,6 +18,9 @@ public sealed class GameHostOptions
     /// <summary>The device's country code (upper-case, two letters) and language code, where the host can tell.</summary>
     public string Country { get; init; } = "";
     public string Language { get; init; } = "";
+    /// <summary>The system's browser and clipboard, where the host has them (see <see cref="Application"/>).</summary>
+    public Func<Uri, bool>? UrlOpener { get; init; }
+    public Func<string, bool>? ClipboardWriter { get; init; }
 }
 
 /// <summary>
@@ -38,6 +41,8 @@ public sealed class GameHost : IDisposable
     {
         options ??= new GameHostOptions();
         var world = World.Fresh();
+        Application.UrlOpener = options.UrlOpener;
+        Application.ClipboardWriter = options.ClipboardWriter;
         if (options.DataDir != null) DataFolder.Path = options.DataDir;
         Log.ToConsole = options.LogToConsole;
         bool folderReady = DataFolder.Ensure();
@@ -50,8 +55,6 @@ public sealed class GameHost : IDisposable
         Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"), clSettingRules.cRULES);
         if (options.Seed is int seed) Reseed(seed);
         else clAuxFunctions.pClockTicks = static () => DateTime.Now.Ticks;
-        Application.QuitRequested = false;
-        Application.ForgetUnopenedUrls();
         // A probe an earlier game started answers for that game, not this one.
         clNetworkState.mForget();
         var scene = new Scene();
@@ -102,9 +105,19 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
+    /// <summary>Quits the game in its own world, whichever world the caller's flow has.</summary>
     public void Dispose()
     {
-        Scene.Quit();
-        Log.CloseFile();
+        var caller = World.Current;
+        World.Current = World;
+        try
+        {
+            Scene.Quit();
+            Log.CloseFile();
+        }
+        finally
+        {
+            World.Current = caller;
+        }
     }
 }

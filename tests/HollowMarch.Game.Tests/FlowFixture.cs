@@ -25,9 +25,6 @@ internal sealed class FlowHost : IDisposable
     public FlowHost(int seed = 5, bool tutorialSeen = true)
     {
         TutorialSeen = tutorialSeen;
-        HollowMarch.Engine.Screen.Width = 768;
-        HollowMarch.Engine.Screen.Height = 1024;
-        SystemInfo.deviceType = DeviceType.Desktop;
         clGameData.pPaused = false;
         clSubMain.showNewTracksWarning = false;
         Log.Line += OnLog;
@@ -38,9 +35,7 @@ internal sealed class FlowHost : IDisposable
     {
         Log.Line -= OnLog;
         Host.Dispose();
-        SystemInfo.deviceType = DeviceType.Desktop;
         clGameData.pPaused = false;
-        Application.platform = RuntimePlatform.LinuxPlayer;
         clAndroidTools.pNative = null;
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

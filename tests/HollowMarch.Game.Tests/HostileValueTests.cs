@@ -20,9 +20,6 @@ public sealed class HostileValueTests : IDisposable
     public void Dispose()
     {
         Log.Line -= OnLine;
-        Application.UrlOpener = null;
-        // A link the fake browser refused waits in the process-wide queue for the next game's frame.
-        Application.ForgetUnopenedUrls();
         DataFolder.Path = _previousFolder;
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }

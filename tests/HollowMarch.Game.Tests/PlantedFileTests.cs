@@ -40,7 +40,6 @@ public sealed class PlantedFileTests : IDisposable
     {
         Log.Line -= OnLine;
         Log.CloseFile();
-        WebDownload.Fetcher = null;
         _scene.Quit();
         clGameRefs.mClear();
         Log.ToConsole = _previousConsole;

@@ -22,8 +22,6 @@ public sealed class ServicesTests : IDisposable
     public void Dispose()
     {
         Log.Line -= _log.Add;
-        WebDownload.Fetcher = null;
-        Application.platform = RuntimePlatform.LinuxPlayer;
         clAndroidTools.pNative = null;
         _scene.Quit();
         DataFolder.Path = _oldData;

@@ -20,8 +20,6 @@ public sealed class UiPopupTests : IDisposable
 
     public UiPopupTests()
     {
-        Screen.Width = 768;
-        Screen.Height = 1024;
         Log.Line += OnLog;
         _host = GameHost.Boot(new GameHostOptions { DataDir = _dir, LogToConsole = false, LogToFile = false, Seed = 3 });
         _host.StepUntil(() => clGameRefs.pLoader == null, 400);

@@ -41,6 +41,9 @@ internal sealed class GameSession(GameHost host, SummaryOutput? summary = null) 
             LogHeader = BuildInfo.LogHeader,
             Country = country,
             Language = language,
+            // A headless run opens no browser and touches no clipboard.
+            UrlOpener = options.Headless ? null : SystemBrowser.Open,
+            ClipboardWriter = options.Headless ? null : SdlClipboard.Write,
         };
         if (options.Level is int level) return new(LevelPreview.Boot(hostOptions, level, options.Overview));
         bool autoplay = options.Autoplay || options.Bench;
