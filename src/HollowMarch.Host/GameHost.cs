@@ -105,6 +105,22 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs <see cref="BootWarmUp"/> on a pool thread in this game's world, beside the frames: the windowed program
+    /// starts it right after the boot so the loader's later steps and the menu find their files read and decoded.
+    /// </summary>
+    public Task WarmUpInBackground()
+    {
+        var world = World;
+        return Task.Run(() =>
+        {
+            World.Current = world;
+            // Warming up only saves time: whatever fails here is done (or reported) again by its own step.
+            try { BootWarmUp.Run(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Log.Write("BootWarmUp -> Exception: " + e.Message); }
+        });
+    }
+
     /// <summary>Quits the game in its own world, whichever world the caller's flow has.</summary>
     public void Dispose()
     {
