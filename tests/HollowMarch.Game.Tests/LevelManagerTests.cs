@@ -23,7 +23,6 @@ public sealed class LevelManagerTests : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= _log.Add;
         Resources.SetAssetRoot(GameContent.AssetFolder);
         try { Directory.Delete(_assets, true); } catch (IOException) { }
     }
@@ -85,7 +84,7 @@ public sealed class LevelManagerTests : IDisposable
         var dir = Directory.CreateTempSubdirectory("hm-level-boot").FullName;
         try
         {
-            using var host = GameHost.Boot(new GameHostOptions { DataDir = dir, LogToConsole = false, LogToFile = false, Seed = 1 });
+            using var host = GameHost.Boot(new GameHostOptions { DataDir = dir, LogToConsole = false, LogToFile = false, Seed = 1, LogLine = _log.Add });
             Assert.True(host.StepUntil(() => clGameRefs.pLevelManager != null, 60));
             Assert.True(clGameRefs.pLevelManager!.pLoaded);
             Assert.Equal(expected, clGameRefs.pLevelManager.mGetLevelCount());
