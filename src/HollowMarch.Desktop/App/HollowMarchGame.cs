@@ -118,6 +118,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         GraphicsReady = true;
+        CodeWarmUp.Start(CodeWarmUp.Drawing);
         _world = new WorldRenderer(GraphicsDevice);
         _gui = new GuiRenderer(GraphicsDevice, _world.Textures, _world.Fonts);
         _presenter = new ViewportPresenter(GraphicsDevice);
