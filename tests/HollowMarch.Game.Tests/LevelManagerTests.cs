@@ -23,7 +23,6 @@ public sealed class LevelManagerTests : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= _log.Add;
         Resources.SetAssetRoot(GameContent.AssetFolder);
         try { Directory.Delete(_assets, true); } catch (IOException) { }
     }
@@ -87,7 +86,7 @@ public sealed class LevelManagerTests : IDisposable
         var dir = Directory.CreateTempSubdirectory("hm-level-boot").FullName;
         try
         {
-            using var host = GameHost.Boot(new GameHostOptions { DataDir = dir, LogToConsole = false, LogToFile = false, Seed = 1 });
+            using var host = GameHost.Boot(new GameHostOptions { DataDir = dir, LogToConsole = false, LogToFile = false, Seed = 1, LogLine = _log.Add });
             // The windowed program reads and decodes ahead on another thread; the step still reads the same courses.
             if (warmedUp)
             {
