@@ -13,6 +13,8 @@ public sealed class GameHostOptions
     /// <summary>Writes the log to log.txt in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
     public bool LogToConsole { get; init; } = true;
+    /// <summary>Hears every line of the booted game's log, from the first (tests capture lines here).</summary>
+    public Action<string>? LogLine { get; init; }
     /// <summary>First line of the log (the program's version and platform), written before anything else.</summary>
     public string? LogHeader { get; init; }
     /// <summary>The device's country code (upper-case, two letters) and language code, where the host can tell.</summary>
@@ -43,6 +45,7 @@ public sealed class GameHost : IDisposable
         var world = World.Fresh();
         Application.UrlOpener = options.UrlOpener;
         Application.ClipboardWriter = options.ClipboardWriter;
+        if (options.LogLine != null) Log.Line += options.LogLine;
         if (options.DataDir != null) DataFolder.Path = options.DataDir;
         Log.ToConsole = options.LogToConsole;
         bool folderReady = DataFolder.Ensure();
@@ -103,6 +106,22 @@ public sealed class GameHost : IDisposable
             Step(dt);
         }
         return condition();
+    }
+
+    /// <summary>
+    /// Runs <see cref="BootWarmUp"/> on a pool thread in this game's world, beside the frames: the windowed program
+    /// starts it right after the boot so the loader's later steps and the menu find their files read and decoded.
+    /// </summary>
+    public Task WarmUpInBackground()
+    {
+        var world = World;
+        return Task.Run(() =>
+        {
+            World.Current = world;
+            // Warming up only saves time: whatever fails here is done (or reported) again by its own step.
+            try { BootWarmUp.Run(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Log.Write("BootWarmUp -> Exception: " + e.Message); }
+        });
     }
 
     /// <summary>Quits the game in its own world, whichever world the caller's flow has.</summary>

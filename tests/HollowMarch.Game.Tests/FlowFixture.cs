@@ -27,13 +27,11 @@ internal sealed class FlowHost : IDisposable
         TutorialSeen = tutorialSeen;
         clGameData.pPaused = false;
         clSubMain.showNewTracksWarning = false;
-        Log.Line += OnLog;
-        Host = GameHost.Boot(new GameHostOptions { DataDir = Dir, LogToConsole = false, LogToFile = false, Seed = seed });
+        Host = GameHost.Boot(new GameHostOptions { DataDir = Dir, LogToConsole = false, LogToFile = false, Seed = seed, LogLine = OnLog });
     }
 
     public void Dispose()
     {
-        Log.Line -= OnLog;
         Host.Dispose();
         clGameData.pPaused = false;
         clAndroidTools.pNative = null;

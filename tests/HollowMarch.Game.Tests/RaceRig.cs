@@ -22,8 +22,7 @@ internal sealed class RaceRig : IDisposable
 
     public RaceRig(int level = 0, bool autoplay = false, int seed = 11, Action? prepare = null, DeviceType device = DeviceType.Desktop)
     {
-        Log.Line += OnLog;
-        Host = GameHost.Boot(new GameHostOptions { DataDir = Dir, LogToConsole = false, LogToFile = false, Seed = seed });
+        Host = GameHost.Boot(new GameHostOptions { DataDir = Dir, LogToConsole = false, LogToFile = false, Seed = seed, LogLine = OnLog });
         // The touch region picks mouse or touch input by the device when the engine creates it.
         SystemInfo.deviceType = device;
         if (autoplay) Autoplay = AutoplayDriver.Attach(Host.Scene);
@@ -40,7 +39,6 @@ internal sealed class RaceRig : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= OnLog;
         Host.Dispose();
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -31,7 +31,6 @@ internal sealed class UiScene : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= OnLog;
         Scene.Quit();
     }
 
