@@ -11,14 +11,11 @@ public sealed class DesktopServicesTests : IDisposable
 {
     private readonly FlowHost _f = new();
 
-    public DesktopServicesTests() => clNetworkState.mForget();
-
     public void Dispose()
     {
         Application.UrlOpener = null;
         Application.ClipboardWriter = null;
         while (Application.TryTakeUnopenedUrl(out _)) { }
-        clNetworkState.mForget();
         _f.Dispose();
     }
 

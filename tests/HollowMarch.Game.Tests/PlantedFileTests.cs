@@ -32,7 +32,6 @@ public sealed class PlantedFileTests : IDisposable
         DataFolder.Path = _folder;
         Log.ToConsole = false;
         Scene.Current = _scene;
-        clGameRefs.mClear();
         Log.Line += OnLine;
     }
 
@@ -42,7 +41,6 @@ public sealed class PlantedFileTests : IDisposable
         Log.CloseFile();
         WebDownload.Fetcher = null;
         _scene.Quit();
-        clGameRefs.mClear();
         Log.ToConsole = _previousConsole;
         DataFolder.Path = _previousFolder;
         try { Directory.Delete(_folder, true); } catch (IOException) { }

@@ -18,7 +18,6 @@ public sealed class ProductRewardTests : IDisposable
     public void Dispose()
     {
         Application.UrlOpener = null;
-        clNetworkState.mForget();
         _f.Dispose();
     }
 

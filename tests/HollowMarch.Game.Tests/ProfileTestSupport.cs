@@ -20,8 +20,6 @@ public sealed class ProfileSandbox : IDisposable
         DataFolder.Path = Folder;
         Scene = new Scene();
         Scene.Current = Scene;
-        clGameRefs.mClear();
-        clGameData.mReset();
         Log.Line += OnLine;
     }
 
@@ -48,8 +46,6 @@ public sealed class ProfileSandbox : IDisposable
         Log.Line -= OnLine;
         Log.ToConsole = _previousConsole;
         DataFolder.Path = _previousFolder;
-        clGameRefs.mClear();
-        clGameData.mReset();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

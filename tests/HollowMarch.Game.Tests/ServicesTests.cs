@@ -15,7 +15,6 @@ public sealed class ServicesTests : IDisposable
     {
         Scene.Current = _scene;
         DataFolder.Path = _dir;
-        clGameRefs.mClear();
         Log.Line += _log.Add;
     }
 

@@ -18,7 +18,6 @@ internal sealed class UiScene : IDisposable
     {
         Screen.Width = 768;
         Screen.Height = 1024;
-        clGameRefs.mClear();
         Log.ToConsole = false;
         Log.Line += OnLog;
         Scene = new Scene();

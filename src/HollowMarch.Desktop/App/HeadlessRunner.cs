@@ -86,7 +86,6 @@ internal static class HeadlessRunner
             Console.Error.WriteLine("HollowMarch: the warm-up race failed: " + e.Message);
             return false;
         }
-        clGameData.mReset();
         return true;
     }
 
