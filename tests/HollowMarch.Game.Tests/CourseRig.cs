@@ -49,6 +49,5 @@ internal sealed class CourseRig : IDisposable
 
     public void Dispose()
     {
-        Engine.Log.Line -= Log.Add;
     }
 }

@@ -13,9 +13,6 @@ public sealed class DesktopServicesTests : IDisposable
 
     public void Dispose()
     {
-        Application.UrlOpener = null;
-        Application.ClipboardWriter = null;
-        while (Application.TryTakeUnopenedUrl(out _)) { }
         _f.Dispose();
     }
 

@@ -153,6 +153,5 @@ internal sealed class EnemyRig : IDisposable
 
     public void Dispose()
     {
-        HollowMarch.Engine.Log.Line -= Log.Add;
     }
 }

@@ -22,7 +22,6 @@ public sealed class PathManagerTests : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= _log.Add;
     }
 
     private clPathManager NewManager() => new GameObject("PathManager", _scene).AddComponent<clPathManager>();

@@ -16,8 +16,6 @@ internal sealed class UiScene : IDisposable
 
     public UiScene()
     {
-        Screen.Width = 768;
-        Screen.Height = 1024;
         Log.ToConsole = false;
         Log.Line += OnLog;
         Scene = new Scene();
@@ -32,7 +30,6 @@ internal sealed class UiScene : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= OnLog;
         Scene.Quit();
     }
 
