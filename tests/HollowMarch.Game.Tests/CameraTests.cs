@@ -28,7 +28,6 @@ public sealed class CameraTests
 
     private static Rig Build(float aRaceAspect = 0.75f, float aSceneSize = 8f, float aMenuSize = 5.12f)
     {
-        clGameData.pStage = default;
         var scene = new Scene();
         var race = new GameObject("MainCamera", scene);
         var raceCam = race.AddComponent<Camera>();

@@ -200,8 +200,8 @@ public sealed class DesktopServicesTests : IDisposable
 }
 
 /// <summary>
-/// Refused links and the connection answer are kept process-wide (other threads report them); a game booted
-/// afresh starts without an earlier game's.
+/// Refused links and the connection answer belong to the game that asked (their worker threads report into its
+/// world); a game booted afresh starts without an earlier game's.
 /// </summary>
 public sealed class EarlierGameBootTests
 {
