@@ -30,7 +30,14 @@ public sealed class clSeeThrough : Component
     // One see-through copy per original material, shared by every faded prop.
     private static readonly Dictionary<Material, Material> sFadedCopies = new();
 
-    protected override void OnEnable() => sActive.Add(this);
+    protected override void OnEnable()
+    {
+        sActive.Add(this);
+        // Made when the prop comes on with its course, so a fade during the race allocates nothing.
+        if (pOriginal.Length != pRenderers.Length) pOriginal = new Material?[pRenderers.Length];
+        foreach (var r in pRenderers)
+            if (r != null && r.sharedMaterial is { } material) mFadedCopy(material);
+    }
 
     protected override void OnDisable()
     {
