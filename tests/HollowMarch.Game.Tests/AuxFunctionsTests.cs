@@ -254,22 +254,12 @@ public sealed class AuxFunctionsTests
     [Fact]
     public void SavePathAndPlatform_FollowTheEngine()
     {
-        var savedFolder = DataFolder.Path;
-        var savedDevice = SystemInfo.deviceType;
-        try
-        {
-            DataFolder.Path = Path.Combine(Path.GetTempPath(), "hm-save");
-            Assert.Equal(Path.Combine(Path.GetTempPath(), "hm-save") + "/", clAuxFunctions.mGetApplicationSavePath());
-            SystemInfo.deviceType = DeviceType.Desktop;
-            Assert.False(clAuxFunctions.mIsMobile());
-            SystemInfo.deviceType = DeviceType.Handheld;
-            Assert.True(clAuxFunctions.mIsMobile());
-        }
-        finally
-        {
-            DataFolder.Path = savedFolder;
-            SystemInfo.deviceType = savedDevice;
-        }
+        DataFolder.Path = Path.Combine(Path.GetTempPath(), "hm-save");
+        Assert.Equal(Path.Combine(Path.GetTempPath(), "hm-save") + "/", clAuxFunctions.mGetApplicationSavePath());
+        SystemInfo.deviceType = DeviceType.Desktop;
+        Assert.False(clAuxFunctions.mIsMobile());
+        SystemInfo.deviceType = DeviceType.Handheld;
+        Assert.True(clAuxFunctions.mIsMobile());
     }
 
     [Theory]

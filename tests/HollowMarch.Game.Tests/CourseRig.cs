@@ -51,7 +51,6 @@ internal sealed class CourseRig : IDisposable
 
     public void Dispose()
     {
-        Engine.Log.Line -= Log.Add;
         clMonoBase.pWarmUpDone = false;
         clGameRefs.mClear();
         clGameData.mReset();

@@ -15,9 +15,6 @@ public sealed class DesktopServicesTests : IDisposable
 
     public void Dispose()
     {
-        Application.UrlOpener = null;
-        Application.ClipboardWriter = null;
-        while (Application.TryTakeUnopenedUrl(out _)) { }
         clNetworkState.mForget();
         _f.Dispose();
     }

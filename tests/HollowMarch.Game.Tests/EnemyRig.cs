@@ -156,7 +156,6 @@ internal sealed class EnemyRig : IDisposable
 
     public void Dispose()
     {
-        HollowMarch.Engine.Log.Line -= Log.Add;
         clAuxFunctions.pClockTicks = _clock;
         clMonoBase.pWarmUpDone = false;
         clGameRefs.mClear();

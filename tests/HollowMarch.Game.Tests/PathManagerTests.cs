@@ -25,7 +25,6 @@ public sealed class PathManagerTests : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= _log.Add;
         clAuxFunctions.pClockTicks = _clock;
         clGameRefs.mClear();
         clGameData.mReset();

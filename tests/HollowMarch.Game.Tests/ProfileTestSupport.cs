@@ -6,14 +6,10 @@ namespace HollowMarch.Game.Tests;
 /// <summary>A fresh scene, registry and league state over a temporary data folder; the log is captured.</summary>
 public sealed class ProfileSandbox : IDisposable
 {
-    private readonly string _previousFolder;
-    private readonly bool _previousConsole;
     public readonly List<string> LogLines = new();
 
     public ProfileSandbox()
     {
-        _previousFolder = DataFolder.Path;
-        _previousConsole = Log.ToConsole;
         Log.ToConsole = false;
         Folder = Path.Combine(Path.GetTempPath(), "hm-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -45,9 +41,6 @@ public sealed class ProfileSandbox : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= OnLine;
-        Log.ToConsole = _previousConsole;
-        DataFolder.Path = _previousFolder;
         clGameRefs.mClear();
         clGameData.mReset();
         try { Directory.Delete(Folder, true); } catch (IOException) { }

@@ -8,7 +8,6 @@ public sealed class ServicesTests : IDisposable
 {
     private readonly Scene _scene = new();
     private readonly string _dir = Directory.CreateTempSubdirectory("hm-services").FullName;
-    private readonly string _oldData = DataFolder.Path;
     private readonly List<string> _log = new();
 
     public ServicesTests()
@@ -21,12 +20,8 @@ public sealed class ServicesTests : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= _log.Add;
-        WebDownload.Fetcher = null;
-        Application.platform = RuntimePlatform.LinuxPlayer;
         clAndroidTools.pNative = null;
         _scene.Quit();
-        DataFolder.Path = _oldData;
         Directory.Delete(_dir, true);
     }
 

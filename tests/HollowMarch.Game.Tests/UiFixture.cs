@@ -16,8 +16,6 @@ internal sealed class UiScene : IDisposable
 
     public UiScene()
     {
-        Screen.Width = 768;
-        Screen.Height = 1024;
         clGameRefs.mClear();
         Log.ToConsole = false;
         Log.Line += OnLog;
@@ -33,7 +31,6 @@ internal sealed class UiScene : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= OnLog;
         Scene.Quit();
     }
 
