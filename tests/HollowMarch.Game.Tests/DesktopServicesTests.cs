@@ -181,6 +181,8 @@ public sealed class DesktopServicesTests : IDisposable
         clGameData.pRunners[clGameDefs.cPLAYER_RUNNER_ID].pTokens = 4;
         FlowHost.SetStandings([0, 1, 2, 3]);
         _f.Game.mEventPlayerGameOver();
+        // The race's end writes off the frame.
+        clGameRefs.pProfileManager!.mWaitForSaves();
         Assert.Equal([1, 0, 0, 0, 4, 0, 0, 0, 1, 0, 0, 0], File.ReadAllBytes(path));
 
         // A short file is reported and read as nothing; the next race writes a whole one again.

@@ -233,6 +233,10 @@ public sealed partial class clEngine : Component
         pDistance.pMax = Vector3.Distance(pDistance.pSource, pDistance.pTarget);
 
         clGameRefs.pMainCamera?.pScript?.mSetCtrlToMove();
+        // The results screen is built now too, so the race's end only shows it.
+        clMenuManager.GetInstance()?.mPrepareSubMenu(clMenuManager.SUB_IDX_GAME_OVER);
+        // The HUD, runners and vehicles start in this building frame, not in the fly-over's first.
+        scene.StartAtFrameEnd();
         return true;
     }
 

@@ -38,7 +38,14 @@ public sealed class clSeeThrough : Component
     private static List<clSeeThrough> sActive => sState.pActive;
     private static Dictionary<Material, Material> sFadedCopies => sState.pFadedCopies;
 
-    protected override void OnEnable() => sActive.Add(this);
+    protected override void OnEnable()
+    {
+        sActive.Add(this);
+        // Made when the prop comes on with its course, so a fade during the race allocates nothing.
+        if (pOriginal.Length != pRenderers.Length) pOriginal = new Material?[pRenderers.Length];
+        foreach (var r in pRenderers)
+            if (r != null && r.sharedMaterial is { } material) mFadedCopy(material);
+    }
 
     protected override void OnDisable()
     {

@@ -78,7 +78,8 @@ public static partial class clGameData
                 worstID = i;
             }
         }
-        Log.Write("Eliminated.ID: " + pRunners[worstID].pName);
+        var name = pRunners[worstID].pName ?? "";
+        Log.Write(sEliminatedLines.TryGetValue(name, out var line) ? line : "Eliminated.ID: " + name);
         pRunners[worstID].pEliminated = true;
     }
 
