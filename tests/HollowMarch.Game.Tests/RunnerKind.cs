@@ -26,6 +26,8 @@ internal abstract class RunnerKind : IDisposable
     public abstract void Slab(bool road, float x, float z, float top, float sizeX, float sizeZ);
     /// <summary>Sends the runner to the spawn step, as the end of its death step does.</summary>
     public abstract void StartRespawn();
+    /// <summary>Sends the runner into its death step, running at <paramref name="speed"/>.</summary>
+    public abstract void StartDeath(float speed);
     public abstract void Dispose();
 
     /// <summary>Puts the logical and the drawn runner at <paramref name="position"/>.</summary>
@@ -70,6 +72,11 @@ internal sealed class PlayerKind : RunnerKind
         _p.pSpawn.pCtrl = clPlayer.enSpawnCtrl.Process;
         _p.pPrgCtrl = clPlayer.enPrgCtrl.Spawn;
     }
+    public override void StartDeath(float speed)
+    {
+        _p.pSpeed.pValue = speed;
+        _p.pPrgCtrl = clPlayer.enPrgCtrl.Death;
+    }
     public override void Dispose() => _rig.Dispose();
 }
 
@@ -100,6 +107,11 @@ internal sealed class AiKind : RunnerKind
     {
         _e.pSpawn.pCtrl = clEnemy_00.enSpawnCtrl.Process;
         _e.pPrgCtrl = clEnemy_00.enPrgCtrl.Spawn;
+    }
+    public override void StartDeath(float speed)
+    {
+        _e.pSpeed.pValue = speed;
+        _e.pPrgCtrl = clEnemy_00.enPrgCtrl.Death;
     }
     public override void Dispose() => _rig.Dispose();
 }
