@@ -57,12 +57,9 @@ public sealed class GameHost : IDisposable
         GameContent.RegisterAll();
         Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"), clSettingRules.cRULES);
         if (options.Seed is int seed) Reseed(seed);
-        else clAuxFunctions.pClockTicks = static () => DateTime.Now.Ticks;
-        // A probe an earlier game started answers for that game, not this one.
-        clNetworkState.mForget();
         var scene = new Scene();
         StartScene.Build(scene);
-        // The league state was just reset; the loader's localisation step reads these.
+        // The loader's localisation step reads these.
         clGameData.pLocalization.pCountry = options.Country;
         clGameData.pLocalization.pLanguage = options.Language;
         return new GameHost(world, scene);
@@ -106,6 +103,22 @@ public sealed class GameHost : IDisposable
             Step(dt);
         }
         return condition();
+    }
+
+    /// <summary>
+    /// Runs <see cref="BootWarmUp"/> on a pool thread in this game's world, beside the frames: the windowed program
+    /// starts it right after the boot so the loader's later steps and the menu find their files read and decoded.
+    /// </summary>
+    public Task WarmUpInBackground()
+    {
+        var world = World;
+        return Task.Run(() =>
+        {
+            World.Current = world;
+            // Warming up only saves time: whatever fails here is done (or reported) again by its own step.
+            try { BootWarmUp.Run(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Log.Write("BootWarmUp -> Exception: " + e.Message); }
+        });
     }
 
     /// <summary>Quits the game in its own world, whichever world the caller's flow has.</summary>

@@ -177,19 +177,14 @@ public sealed class AuxFunctionsTests
     [Fact]
     public void NumberMixer_SeedsFromTheClock_SoAPinnedClockRepeats()
     {
-        var saved = clAuxFunctions.pClockTicks;
-        try
-        {
-            clAuxFunctions.pClockTicks = () => 0x1_0000_1234L;
-            var a = new int[40];
-            var b = new int[40];
-            clAuxFunctions.mGetNumberMixer(ref a, 39);
-            HollowMarch.Engine.Random.Range(0, 10);
-            clAuxFunctions.mGetNumberMixer(ref b, 39);
-            Assert.Equal(a, b);
-            Assert.NotEqual(Enumerable.Range(0, 40), a);
-        }
-        finally { clAuxFunctions.pClockTicks = saved; }
+        clAuxFunctions.pClockTicks = () => 0x1_0000_1234L;
+        var a = new int[40];
+        var b = new int[40];
+        clAuxFunctions.mGetNumberMixer(ref a, 39);
+        HollowMarch.Engine.Random.Range(0, 10);
+        clAuxFunctions.mGetNumberMixer(ref b, 39);
+        Assert.Equal(a, b);
+        Assert.NotEqual(Enumerable.Range(0, 40), a);
     }
 
     [Fact]

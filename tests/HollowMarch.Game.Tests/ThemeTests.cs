@@ -209,7 +209,6 @@ public sealed class ThemeTests
     public void MaterialManager_ReturnsByIndexAndNullOutsideTheTable()
     {
         var scene = new Scene();
-        clGameRefs.mClear();
         var mm = new GameObject("MaterialManager", scene).AddComponent<clMaterialManager>();
         var a = new Material("a");
         var b = new Material("b");

@@ -21,6 +21,9 @@ internal sealed class GameSession(GameHost host, SummaryOutput? summary = null) 
     public void RunGui() => host.RunGui();
     public void EndFrame() => host.EndFrame();
 
+    /// <summary>Starts reading and decoding what the boot will need on another thread (see <see cref="BootWarmUp"/>).</summary>
+    public void WarmUp() => host.WarmUpInBackground();
+
     /// <summary>The race summary asked for with --summary, if any.</summary>
     public SummaryOutput? Summary => summary;
 

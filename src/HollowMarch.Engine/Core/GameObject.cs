@@ -43,14 +43,27 @@ public sealed class GameObject : EngineObject
     /// <summary>True while the object is still being built by a prefab builder; no callbacks run yet.</summary>
     internal bool UnderConstruction { get; set; }
 
+    // Asked for every component every frame: the answer is kept until the scene's hierarchy changes.
+    private int _activeVersion = -1;
+    private bool _activeCached;
+
     public bool activeInHierarchy
     {
         get
         {
             if (!IsAlive) return false;
+            int version = scene.HierarchyVersion;
+            if (_activeVersion == version) return _activeCached;
+            bool active = true, sameScene = true;
             for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject._activeSelf) return false;
-            return true;
+            {
+                var go = t.gameObject;
+                // An ancestor in another scene changes under that scene's version: not kept.
+                if (go.scene != scene) sameScene = false;
+                if (!go._activeSelf) { active = false; break; }
+            }
+            if (sameScene) { _activeCached = active; _activeVersion = version; }
+            return active;
         }
     }
 
@@ -61,6 +74,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value) return;
         bool before = activeInHierarchy;
         _activeSelf = value;
+        scene.HierarchyChanged();
         bool after = activeInHierarchy;
         if (before != after) scene.OnActiveChanged(this, after);
     }
@@ -157,6 +171,7 @@ public sealed class GameObject : EngineObject
     internal void OnParentChanged()
     {
         // Activity may change with a new parent.
+        scene.HierarchyChanged();
         scene.OnHierarchyChanged(this);
     }
 }

@@ -181,6 +181,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        gameObject.scene.HierarchyChanged();
     }
 
     private void MarkDirty()

@@ -33,6 +33,8 @@ public sealed class AutoplayDriver : Component
     private static readonly float[] Probes = [0.7f, 1.5f, 2.5f, 3.5f];
 
     private readonly List<Vector3> _route = new(64);
+    /// <summary>Per route segment, its box on the ground (min x, min z, max x, max z): far segments are skipped unmeasured.</summary>
+    private readonly List<Vector4> _segmentBoxes = new(64);
     /// <summary>The course's checkpoint table when the route was laid: a new race brings a new table.</summary>
     private List<List<clGameData.stCheckpoint>>? _routeCheckpoints;
     private readonly (int id, Vector2 position)[] _finger = new (int, Vector2)[1];
@@ -209,6 +211,13 @@ public sealed class AutoplayDriver : Component
             }
         }
         _route.Add(flatGoal);
+        _segmentBoxes.Clear();
+        for (int i = 0; i + 1 < _route.Count; i++)
+        {
+            var a = _route[i];
+            var b = _route[i + 1];
+            _segmentBoxes.Add(new Vector4(MathF.Min(a.X, b.X), MathF.Min(a.Z, b.Z), MathF.Max(a.X, b.X), MathF.Max(a.Z, b.Z)));
+        }
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
@@ -243,6 +252,13 @@ public sealed class AutoplayDriver : Component
         float bestDistance = float.MaxValue;
         for (int s = 0; s < _route.Count - 1; s++)
         {
+            // The segment's box is no nearer than the segment: when even the box is clearly farther than
+            // the best so far, the segment cannot win (the slack covers rounding in the exact measure).
+            var box = _segmentBoxes[s];
+            float dx = MathF.Max(0f, MathF.Max(box.X - flat.X, flat.X - box.Z));
+            float dz = MathF.Max(0f, MathF.Max(box.Y - flat.Z, flat.Z - box.W));
+            float boxDistance = dx * dx + dz * dz;
+            if (boxDistance * 0.999f - 1e-4f > bestDistance) continue;
             var a = _route[s];
             var onSegment = Vector3.Lerp(a, _route[s + 1], Math.Clamp(Projection(flat, s), 0f, 1f));
             float d = Vector3.DistanceSquared(flat, onSegment);
