@@ -43,4 +43,34 @@ public sealed class MenuAllocationTests : IDisposable
         Assert.NotNull(clMenuFocus.instance!.pFocused);
         Assert.Equal(0, WorstFrame(120));
     }
+
+    [Fact]
+    public void ResultsBuiltAhead_AreShownWithoutAllocating()
+    {
+        _f.BootToMainMenu();
+        clGameData.mStartLeague();
+        FlowHost.SetStandings([0, 1, 2, 3]);
+        // A first visit fills what the process makes once.
+        var first = _f.Open<clSubGameOver>(clMenuManager.SUB_IDX_GAME_OVER);
+        Assert.True(_f.StepUntil(() => first.hasEnabledButton && _f.Menus.IsMenuIdle(), 600));
+        _f.Open<clSubMain>(clMenuManager.SUB_IDX_MAIN_MENU);
+        _f.Steps(120);
+
+        _f.Menus.mPrepareSubMenu(clMenuManager.SUB_IDX_GAME_OVER);
+        _f.Step();
+        _f.Menus.RequestMenuIndex(clMenuManager.SUB_IDX_GAME_OVER);
+        long worst = 0;
+        clSubGameOver? shown = null;
+        for (int i = 0; i < 600 && !(shown is { hasEnabledButton: true } && _f.Menus.IsMenuIdle()); i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _f.Step();
+            worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
+            shown = _f.Menus.pSubMenu as clSubGameOver;
+        }
+        Assert.NotNull(shown);
+        Assert.NotSame(first, shown);
+        Assert.True(shown!.hasFiredConfetti && shown.hasEnabledButton);
+        Assert.Equal(0, worst);
+    }
 }

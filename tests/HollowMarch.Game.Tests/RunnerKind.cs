@@ -10,12 +10,16 @@ namespace HollowMarch.Game.Tests;
 internal abstract class RunnerKind : IDisposable
 {
     public abstract clCharacter Runner { get; }
+    public abstract Scene Scene { get; }
     public abstract void Frames(int frames = 1);
     public abstract void Seconds(float seconds);
     public abstract float Dt { get; }
     /// <summary>Its speed model is in the trip blend.</summary>
     public abstract bool Tripping { get; }
     public abstract float Speed { get; }
+    /// <summary>The road speed its road blend aims at on foot.</summary>
+    public abstract float RoadSpeed { get; }
+    public abstract float RideBonus { get; }
     /// <summary>Names of its speed and program states (each kind numbers them its own way).</summary>
     public abstract string SpeedState { get; }
     public abstract string Program { get; }
@@ -39,6 +43,39 @@ internal abstract class RunnerKind : IDisposable
 
     public Vector3 Position => Runner.pReal.pTransform.position;
 
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; false if it never did.</summary>
+    public bool FramesUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frames();
+        }
+        return condition();
+    }
+
+    /// <summary>A course vehicle (0 skate, 1 kart) whose trigger box sits at <paramref name="at"/>.</summary>
+    public clVehicle Vehicle(int id, Vector3 at)
+    {
+        var go = new GameObject("Vehicle", Scene) { tag = clGameDefs.cTAG_VEHICLE, layer = Layers.NameToLayer(clGameDefs.cLAYERMASK_TRIGGER) };
+        go.transform.position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.6f, 0.6f, 0.6f);
+        box.isTrigger = true;
+        var v = go.AddComponent<clVehicle>();
+        v.pID = id;
+        return v;
+    }
+
+    /// <summary>A solid box on the solid layer.</summary>
+    public GameObject Solid(Vector3 center, Vector3 size)
+    {
+        var go = new GameObject("Solid", Scene) { layer = Layers.NameToLayer(clGameDefs.cLAYERMASK_SOLID) };
+        go.transform.position = center;
+        go.AddComponent<BoxCollider>().size = size;
+        return go;
+    }
+
     public static RunnerKind Make(string kind) => kind == "player" ? new PlayerKind() : new AiKind();
 }
 
@@ -52,6 +89,9 @@ internal sealed class PlayerKind : RunnerKind
         _p = _rig.SpawnPlayer();
     }
     public override clCharacter Runner => _p;
+    public override Scene Scene => _rig.Scene;
+    public override float RoadSpeed => _p.pSpeed.pRoad;
+    public override float RideBonus => _p.pSpeed.pVehicle;
     public override void Frames(int frames = 1) => _rig.Step(frames);
     public override void Seconds(float seconds) => _rig.Seconds(seconds);
     public override float Dt => RunnerRig.Dt;
@@ -90,6 +130,9 @@ internal sealed class AiKind : RunnerKind
         _e = _rig.AddRunner(1, Vector3.Zero, fromResource: true);
     }
     public override clCharacter Runner => _e;
+    public override Scene Scene => _rig.Scene;
+    public override float RoadSpeed => _e.pSpeed.pRoad + _e.pSpeed.pProximity;
+    public override float RideBonus => _e.pSpeed.pVehicle;
     public override void Frames(int frames = 1) => _rig.Step(frames);
     public override void Seconds(float seconds) => _rig.StepSeconds(seconds);
     public override float Dt => EnemyRig.Dt;

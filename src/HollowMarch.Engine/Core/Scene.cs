@@ -20,6 +20,7 @@ public sealed class Scene
     private int _buildDepth;
     private readonly List<GameObject> _built = new();
     private bool _holesInUpdateLists;
+    private bool _startsAtFrameEnd;
     /// <summary>Something happened since the last start pass that may let a waiting component start.</summary>
     private bool _startsMayRun;
 
@@ -109,8 +110,20 @@ public sealed class Scene
             for (int i = 0; i < _destroyBatch.Count; i++) DestroyImmediate(_destroyBatch[i]);
             _destroyBatch.Clear();
         }
+        if (_startsAtFrameEnd)
+        {
+            _startsAtFrameEnd = false;
+            RunStarts();
+        }
         CompactIfNeeded();
     }
+
+    /// <summary>
+    /// Components woken by the end of this frame get their Start then, instead of at the beginning of the next:
+    /// whoever has just built a level asks for it, so the level's start-up work stays in the frame that built it.
+    /// Their first Update is still the next frame's.
+    /// </summary>
+    public void StartAtFrameEnd() => _startsAtFrameEnd = true;
 
     /// <summary>Tick, GUI and end of frame in one call, as a headless host steps.</summary>
     public void Step(float dt)

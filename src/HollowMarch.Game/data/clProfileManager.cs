@@ -25,6 +25,7 @@ public sealed class clProfileManager : Component
     internal Func<string, Stream> pOpenWrite = DataFile.CreateExclusive;
 
     private readonly List<int> pProductScratch = new(clGameDefs.cNUMBER_PRODUCTS);
+    private WriteBehindFile? pFile;
 
     protected override void Awake()
     {
@@ -43,6 +44,13 @@ public sealed class clProfileManager : Component
         return pRecords.mSave();
     }
 
+    /// <summary>Counts the race like <see cref="mAddRaceRecord"/>, saving without waiting for the disk (the race's end).</summary>
+    public void mAddRaceRecordBehind(int aTokens)
+    {
+        pRecords.mAddRace(aTokens);
+        pRecords.mSaveBehind();
+    }
+
     /// <summary>Loads the profile, or writes the defaults at once on a first run.</summary>
     public void mInitiate()
     {
@@ -57,6 +65,8 @@ public sealed class clProfileManager : Component
     /// </summary>
     public bool mLoadData()
     {
+        // A save still on its way would otherwise be read over.
+        mWaitForSaves();
         bool ok = true;
         int oddFlags = 0;
         try
@@ -84,10 +94,39 @@ public sealed class clProfileManager : Component
     /// </summary>
     public bool mSaveData()
     {
-        if (DataFile.TryWrite(pFilePath, clProfileFile.mEncode(pData), out var error, pOpenWrite)) return true;
+        if (mSaveDataBehind().Wait(out var error)) return true;
         Log.Write("clProfiles::mSaveData -> Exception: " + error);
         return false;
     }
+
+    /// <summary>
+    /// Like <see cref="mSaveData"/>, without waiting for the disk: the end of a race and its results save in race
+    /// frames. The write comes in order with every other save; a failure is logged at the next save.
+    /// </summary>
+    public WriteBehindFile mSaveDataBehind()
+    {
+        if (pFile == null || pFile.Path != pFilePath)
+        {
+            pFile?.Wait(out _);
+            pFile = new WriteBehindFile(pFilePath, cDATA_FILE_SIZE);
+        }
+        if (pFile.TakeFailure() is { } failed) Log.Write("clProfiles::mSaveData -> Exception: " + failed);
+        Span<byte> bytes = stackalloc byte[cDATA_FILE_SIZE];
+        clProfileFile.mEncode(pData, bytes);
+        pFile.Save(bytes, pOpenWrite);
+        return pFile;
+    }
+
+    /// <summary>Waits until the profile and the records saved so far are on disk.</summary>
+    public void mWaitForSaves()
+    {
+        if (pFile != null && !pFile.Wait(out var error)) Log.Write("clProfiles::mSaveData -> Exception: " + error);
+        pRecords.mWaitForSave();
+    }
+
+    protected override void OnApplicationQuit() => mWaitForSaves();
+
+    protected override void OnDestroy() => mWaitForSaves();
 
     // ----- preferences -----
 

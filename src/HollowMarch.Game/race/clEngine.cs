@@ -133,7 +133,8 @@ public sealed partial class clEngine : Component
     /// <summary>The held direction comes from keys or the d-pad (eight directions), not the stick.</summary>
     public bool pKeysDigital;
 
-    private static readonly int[] sSpeedPool = new int[5];
+    // Scratch of the speed draw at set-up; each engine keeps its own.
+    private readonly int[] pSpeedPool = new int[5];
     /// <summary>The region was pressed on the previous steering step: a new press is what lets a drag take over from the keys.</summary>
     private bool pPressedBefore;
 
@@ -232,6 +233,10 @@ public sealed partial class clEngine : Component
         pDistance.pMax = Vector3.Distance(pDistance.pSource, pDistance.pTarget);
 
         clGameRefs.pMainCamera?.pScript?.mSetCtrlToMove();
+        // The results screen is built now too, so the race's end only shows it.
+        clMenuManager.GetInstance()?.mPrepareSubMenu(clMenuManager.SUB_IDX_GAME_OVER);
+        // The HUD, runners and vehicles start in this building frame, not in the fly-over's first.
+        scene.StartAtFrameEnd();
         return true;
     }
 
@@ -263,8 +268,8 @@ public sealed partial class clEngine : Component
     {
         clGameRefs.pPathManager?.mLoadLevelPath();
         pEnemies = new clEnemy_00?[cNUMBER_OF_ENEMIES];
-        int poolCount = sSpeedPool.Length;
-        for (int i = 0; i < poolCount; i++) sSpeedPool[i] = i;
+        int poolCount = pSpeedPool.Length;
+        for (int i = 0; i < poolCount; i++) pSpeedPool[i] = i;
         HollowMarch.Engine.Random.InitState(unchecked((int)clAuxFunctions.pClockTicks()));
 
         var path = clEnemyDefs.cASSET_PATH + clEnemyDefs.cTYPES_DEF[clEnemyDefs.cENEMY_00].pName;
@@ -277,8 +282,8 @@ public sealed partial class clEngine : Component
             var enemy = go != null ? mFind<clEnemy_00>(go) : null;
 
             int pick = HollowMarch.Engine.Random.Range(0, poolCount);
-            int speedIndex = sSpeedPool[pick];
-            sSpeedPool[pick] = sSpeedPool[--poolCount];
+            int speedIndex = pSpeedPool[pick];
+            pSpeedPool[pick] = pSpeedPool[--poolCount];
 
             var offset = Vector3.Zero;
             if (id < runners.Length && runners[id].pEliminated)

@@ -188,16 +188,24 @@ internal static class GameOverScreen
     {
         public TextLabel? label;
 
+        // Made once: the screen comes up after every race.
+        private static readonly string[] Captions = [.. Enumerable.Range(1, clGameData.cSTAGES_TOTAL_COUNT).Select(Caption)];
+
+        private static string Caption(int race)
+            => "RACE " + race.ToString(CultureInfo.InvariantCulture) + " OF " + clGameData.cSTAGES_TOTAL_COUNT.ToString(CultureInfo.InvariantCulture);
+
         protected override void Start()
         {
             int race = clGameData.pLeague.pStageNum + 1;
-            if (label != null) label.text = "RACE " + race.ToString(CultureInfo.InvariantCulture) + " OF " + clGameData.cSTAGES_TOTAL_COUNT.ToString(CultureInfo.InvariantCulture);
+            if (label != null) label.text = race >= 1 && race <= Captions.Length ? Captions[race - 1] : Caption(race);
         }
     }
 
     /// <summary>Tints the row of the player's runner gold so "you" is found at a glance.</summary>
     internal sealed class PlayerRow : Component
     {
+        private static readonly Color Gold = Color.FromHex("#FFE7A6");
+
         private int pRow;
         private SpriteRenderer? pBase;
 
@@ -210,7 +218,7 @@ internal static class GameOverScreen
         protected override void Start()
         {
             if (pBase == null || pRow >= clGameData.pRacerDist.Length) return;
-            if (clGameData.pRacerDist[pRow].pID == clGameDefs.cPLAYER_RUNNER_ID) pBase.color = Color.FromHex("#FFE7A6");
+            if (clGameData.pRacerDist[pRow].pID == clGameDefs.cPLAYER_RUNNER_ID) pBase.color = Gold;
         }
     }
 }
