@@ -57,12 +57,9 @@ public sealed class GameHost : IDisposable
         GameContent.RegisterAll();
         Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"), clSettingRules.cRULES);
         if (options.Seed is int seed) Reseed(seed);
-        else clAuxFunctions.pClockTicks = static () => DateTime.Now.Ticks;
-        // A probe an earlier game started answers for that game, not this one.
-        clNetworkState.mForget();
         var scene = new Scene();
         StartScene.Build(scene);
-        // The league state was just reset; the loader's localisation step reads these.
+        // The loader's localisation step reads these.
         clGameData.pLocalization.pCountry = options.Country;
         clGameData.pLocalization.pLanguage = options.Language;
         return new GameHost(world, scene);

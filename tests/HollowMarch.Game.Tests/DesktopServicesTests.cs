@@ -11,11 +11,8 @@ public sealed class DesktopServicesTests : IDisposable
 {
     private readonly FlowHost _f = new();
 
-    public DesktopServicesTests() => clNetworkState.mForget();
-
     public void Dispose()
     {
-        clNetworkState.mForget();
         _f.Dispose();
     }
 
@@ -205,8 +202,8 @@ public sealed class DesktopServicesTests : IDisposable
 }
 
 /// <summary>
-/// Refused links and the connection answer are kept process-wide (other threads report them); a game booted
-/// afresh starts without an earlier game's.
+/// Refused links and the connection answer belong to the game that asked (their worker threads report into its
+/// world); a game booted afresh starts without an earlier game's.
 /// </summary>
 public sealed class EarlierGameBootTests
 {

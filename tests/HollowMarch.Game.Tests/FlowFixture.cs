@@ -25,16 +25,12 @@ internal sealed class FlowHost : IDisposable
     public FlowHost(int seed = 5, bool tutorialSeen = true)
     {
         TutorialSeen = tutorialSeen;
-        clGameData.pPaused = false;
-        clSubMain.showNewTracksWarning = false;
         Host = GameHost.Boot(new GameHostOptions { DataDir = Dir, LogToConsole = false, LogToFile = false, Seed = seed, LogLine = OnLog });
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        clGameData.pPaused = false;
-        clAndroidTools.pNative = null;
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -30,7 +30,6 @@ public sealed class PlantedFileTests : IDisposable
         DataFolder.Path = _folder;
         Log.ToConsole = false;
         Scene.Current = _scene;
-        clGameRefs.mClear();
         Log.Line += OnLine;
     }
 
@@ -38,7 +37,6 @@ public sealed class PlantedFileTests : IDisposable
     {
         Log.CloseFile();
         _scene.Quit();
-        clGameRefs.mClear();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
         try { Directory.Delete(Path.GetDirectoryName(_outside)!, true); } catch (IOException) { }
     }

@@ -17,7 +17,6 @@ public sealed class ProductRewardTests : IDisposable
 
     public void Dispose()
     {
-        clNetworkState.mForget();
         _f.Dispose();
     }
 

@@ -16,8 +16,6 @@ public sealed class ProfileSandbox : IDisposable
         DataFolder.Path = Folder;
         Scene = new Scene();
         Scene.Current = Scene;
-        clGameRefs.mClear();
-        clGameData.mReset();
         Log.Line += OnLine;
     }
 
@@ -41,8 +39,6 @@ public sealed class ProfileSandbox : IDisposable
 
     public void Dispose()
     {
-        clGameRefs.mClear();
-        clGameData.mReset();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -14,13 +14,11 @@ public sealed class ServicesTests : IDisposable
     {
         Scene.Current = _scene;
         DataFolder.Path = _dir;
-        clGameRefs.mClear();
         Log.Line += _log.Add;
     }
 
     public void Dispose()
     {
-        clAndroidTools.pNative = null;
         _scene.Quit();
         Directory.Delete(_dir, true);
     }
@@ -106,7 +104,6 @@ public sealed class ServicesTests : IDisposable
     [Fact]
     public void AdsCoverStaysPutWithoutANotchAndSwitchesOffAfterTwoSeconds()
     {
-        clMenuCamera.isIphoneX = false;
         var backdrop = new GameObject("Backdrop", _scene).transform;
         var cover = new GameObject("Cover", _scene).AddComponent<clAdsCover>();
         cover.adsCover = backdrop;
@@ -119,7 +116,6 @@ public sealed class ServicesTests : IDisposable
     public void LeaderboardsDoNothingBeforeASignIn()
     {
         var wrapper = clGameCenterWrapper.pInstance;
-        clGameCenterWrapper.isGooglePlaySignedIn = false;
         _log.Clear();
         wrapper.mShowLeaderboard();
         wrapper.mReportScore(100, "x");
@@ -144,14 +140,10 @@ public sealed class ServicesTests : IDisposable
     {
         var social = new FakeSocial();
         clGameCenterWrapper.pService = social;
-        try
-        {
-            var gc = clGameCenter.pInstance;
-            gc.pAchievements = [new("first_win", 100, true)];
-            Assert.True(gc.mReportAchievementProgress("first_win", 100));
-            Assert.Equal(0, social.Reports);
-        }
-        finally { clGameCenterWrapper.pService = null; }
+        var gc = clGameCenter.pInstance;
+        gc.pAchievements = [new("first_win", 100, true)];
+        Assert.True(gc.mReportAchievementProgress("first_win", 100));
+        Assert.Equal(0, social.Reports);
     }
 
     [Fact]

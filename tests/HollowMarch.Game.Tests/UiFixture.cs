@@ -16,7 +16,6 @@ internal sealed class UiScene : IDisposable
 
     public UiScene()
     {
-        clGameRefs.mClear();
         Log.ToConsole = false;
         Log.Line += OnLog;
         Scene = new Scene();

@@ -254,7 +254,6 @@ internal sealed class RouteRecorder : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        clGameData.mReset();
         try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -101,10 +101,6 @@ internal static class HeadlessRunner
                 Console.Error.WriteLine("HollowMarch: the warm-up race failed: " + e.Message);
                 return false;
             }
-            finally
-            {
-                clGameData.mReset();
-            }
             medians.Add(bench.SimulationMedian);
             long jitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jitBefore;
             Log.Write(string.Format(CultureInfo.InvariantCulture, "Bench: warm-up race {0}{1}: simulation median {2:0.000} ms, {3} methods compiled by the JIT while timed, {4} in the whole race",

@@ -9,7 +9,7 @@ namespace HollowMarch.Game;
 /// </summary>
 public sealed class clInterface : Component
 {
-    public static clInterface? instance;
+    public static clInterface? instance { get => clInstances.mGet<clInterface>(); set => clInstances.mSet(value); }
 
     public clMenuPositionComponent? pivotTop;
     public clMenuPositionComponent? pivotRealtimePos;

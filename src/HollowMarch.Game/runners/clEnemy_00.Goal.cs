@@ -29,6 +29,7 @@ public sealed partial class clEnemy_00
     protected override void mShowRankBadge(float dt)
     {
         if (!mFadeRankBadge(ref pShowRank, dt)) return;
-        if ((uint)pID < (uint)clGameData.pRunners.Length) mDrawRankBadge(clGameData.pRunners[pID].pRank);
+        var runners = clGameData.pRunners;
+        if ((uint)pID < (uint)runners.Length) mDrawRankBadge(runners[pID].pRank);
     }
 }

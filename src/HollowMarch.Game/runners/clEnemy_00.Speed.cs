@@ -33,10 +33,11 @@ public sealed partial class clEnemy_00
     {
         pProximity.pCounter += dt;
         if (pProximity.pCounter < cPROXIMITY_DELAY) return;
-        if ((uint)pID >= (uint)clGameData.pRunners.Length) return;
+        var runners = clGameData.pRunners;
+        if ((uint)pID >= (uint)runners.Length) return;
 
-        ref readonly var player = ref clGameData.pRunners[clGameDefs.cPLAYER_RUNNER_ID];
-        ref readonly var self = ref clGameData.pRunners[pID];
+        ref readonly var player = ref runners[clGameDefs.cPLAYER_RUNNER_ID];
+        ref readonly var self = ref runners[pID];
         int playerRow = player.pCheckpointNodeID, ownRow = self.pCheckpointNodeID;
         if (ownRow < playerRow)
         {

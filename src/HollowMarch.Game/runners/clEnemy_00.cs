@@ -233,11 +233,12 @@ public sealed partial class clEnemy_00 : clEnemy
     /// </summary>
     protected override void mReportProgress()
     {
-        if ((uint)pID >= (uint)clGameData.pRunners.Length) return;
+        var runners = clGameData.pRunners;
+        if ((uint)pID >= (uint)runners.Length) return;
         var p = pReal.pTransform.position;
         var flat = new Vector3(p.X, 0f, p.Z);
         clGameData.mSetRacerPosition(pID, flat);
-        if (clGameData.pRunners[pID].pReachGoal) return;
+        if (runners[pID].pReachGoal) return;
 
         mTrackCheckpoints(pID, ref pNodeID, flat);
     }

@@ -21,7 +21,7 @@ public sealed class clMenuFocus : Component
     /// <summary>Stick deflection (0..1) that counts as a push for moving the focus.</summary>
     public const float cSTICK_PUSH = 0.6f;
 
-    public static clMenuFocus? instance;
+    public static clMenuFocus? instance { get => clInstances.mGet<clMenuFocus>(); set => clInstances.mSet(value); }
 
     /// <summary>The button that Enter presses; null when no popup or screen is up.</summary>
     public clMenuTouchComponent? pFocused;

@@ -46,7 +46,7 @@ public sealed class clMenuManager : Component
     public const string NTF_HIGH_SCORE_SHARE_COMPLETE = "NTF_HIGH_SCORE_SHARE_COMPLETE";
     public const string NTF_HIGH_SCORE_SHARE_FAILED = "NTF_HIGH_SCORE_SHARE_FAILED";
 
-    private static clMenuManager? instance;
+    private static clMenuManager? instance { get => clInstances.mGet<clMenuManager>(); set => clInstances.mSet(value); }
 
     public STATE pCurrentState;
     /// <summary>Screen requested by <see cref="Initialize"/>.</summary>

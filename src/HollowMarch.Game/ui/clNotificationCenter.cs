@@ -9,7 +9,7 @@ namespace HollowMarch.Game;
 /// </summary>
 public sealed class clNotificationCenter : Component
 {
-    private static clNotificationCenter? pInstance;
+    private static clNotificationCenter? pInstance { get => clInstances.mGet<clNotificationCenter>(); set => clInstances.mSet(value); }
 
     /// <summary>Observers per name, in registration (= delivery) order.</summary>
     private readonly Dictionary<string, List<Component>> pNotifications = new(StringComparer.Ordinal);
