@@ -300,19 +300,9 @@ public sealed class AuxFunctionsTests
 
     internal static void WithProbe(string address, string timeoutMs, Action check)
     {
-        var savedAddress = Settings.Get(clAuxFunctions.cSETTING_NETWORK_PROBE);
-        var savedTimeout = Settings.Get(clAuxFunctions.cSETTING_NETWORK_PROBE_TIMEOUT);
-        try
-        {
-            Settings.Set(clAuxFunctions.cSETTING_NETWORK_PROBE, address);
-            Settings.Set(clAuxFunctions.cSETTING_NETWORK_PROBE_TIMEOUT, timeoutMs);
-            check();
-        }
-        finally
-        {
-            Settings.Set(clAuxFunctions.cSETTING_NETWORK_PROBE, savedAddress);
-            Settings.Set(clAuxFunctions.cSETTING_NETWORK_PROBE_TIMEOUT, savedTimeout);
-        }
+        Settings.Set(clAuxFunctions.cSETTING_NETWORK_PROBE, address);
+        Settings.Set(clAuxFunctions.cSETTING_NETWORK_PROBE_TIMEOUT, timeoutMs);
+        check();
     }
 
     /// <summary>Answers every request on loopback with one status code and an empty body.</summary>

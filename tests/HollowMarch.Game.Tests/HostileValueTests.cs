@@ -85,14 +85,7 @@ public sealed class HostileValueTests : IDisposable
         var saved = File.ReadAllBytes(box.ProfilePath);
         Settings.Set("store.android.details", link);
         Application.UrlOpener = _ => browserStarts;
-        try
-        {
-            clSubMain.ExecuteRateApp();
-        }
-        finally
-        {
-            Settings.Set("store.android.details", "https://play.google.com/store/apps/details");
-        }
+        clSubMain.ExecuteRateApp();
 
         Assert.Equal(reviewed, profile.mGetRateReview());
         Assert.Equal(!reviewed, saved.SequenceEqual(File.ReadAllBytes(box.ProfilePath)));

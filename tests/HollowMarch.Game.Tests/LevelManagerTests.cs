@@ -23,7 +23,6 @@ public sealed class LevelManagerTests : IDisposable
 
     public void Dispose()
     {
-        Resources.SetAssetRoot(GameContent.AssetFolder);
         try { Directory.Delete(_assets, true); } catch (IOException) { }
     }
 

@@ -16,6 +16,7 @@ internal static class UiArt
     /// <summary>Texture pixels per world unit (the menu camera shows 100 pixels of a 768 × 1024 screen per unit).</summary>
     public const int PixelsPerUnit = 100;
 
+    // Shared by every world: a drawn picture never changes.
     private static readonly ConcurrentDictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
 
     /// <summary>A rounded rectangle filling its texture, with a vertical gradient and an optional inner border.</summary>
