@@ -216,27 +216,6 @@ public sealed class PlayerContactTests
         Assert.Equal(4f, offset.Z, 0.2f);
     }
 
-    /// <summary>The finish pose by rank and runners left: victory for the winner, fail for the last, idle in between.</summary>
-    [Theory]
-    [InlineData(1, 4, "Base Layer.Victory")]
-    [InlineData(2, 4, "Base Layer.StandIdle")]
-    [InlineData(2, 2, "Base Layer.Fail")]
-    [InlineData(3, 3, "Base Layer.Fail")]
-    [InlineData(3, 4, "Base Layer.StandIdle")]
-    [InlineData(4, 4, "Base Layer.Fail")]
-    public void Goal_PoseByRank(int rank, int racers, string state)
-    {
-        using var rig = new RunnerRig();
-        rig.Road(0, 0, 0, 400, 400);
-        var p = rig.SpawnPlayer();
-        clGameData.pLeague.pRacersNum = racers;
-        rig.Seconds(1f);
-        clGameData.pRunners[0].pRank = rank;
-        Item(rig, 0, AtBody(p));
-        rig.Seconds(1f);
-        Assert.Equal(Animator.StringToHash(state), p.pAnimator!.GetCurrentAnimatorStateInfo(0).fullPathHash);
-    }
-
     /// <summary>The badge waits 3 s, fades in over 0.5 s and then shows the rank with its icons.</summary>
     [Theory]
     [InlineData(1, 4, true, false)]

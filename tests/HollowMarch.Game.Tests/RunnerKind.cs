@@ -32,6 +32,11 @@ internal abstract class RunnerKind : IDisposable
     public abstract void StartRespawn();
     /// <summary>Sends the runner into its death step, running at <paramref name="speed"/>.</summary>
     public abstract void StartDeath(float speed);
+    /// <summary>
+    /// Races to the finish in the way of its kind (the player touches the goal marker, an AI runner passes the end
+    /// of its route) with rank <paramref name="rank"/>, then waits until the finish pose has had time to start.
+    /// </summary>
+    public abstract void Finish(int rank);
     public abstract void Dispose();
 
     /// <summary>Puts the logical and the drawn runner at <paramref name="position"/>.</summary>
@@ -76,7 +81,8 @@ internal abstract class RunnerKind : IDisposable
         return go;
     }
 
-    public static RunnerKind Make(string kind) => kind == "player" ? new PlayerKind() : new AiKind();
+    /// <param name="shortRoute">The AI runner's route ends 6 ahead of its start instead of far down the road.</param>
+    public static RunnerKind Make(string kind, bool shortRoute = false) => kind == "player" ? new PlayerKind() : new AiKind(shortRoute);
 }
 
 internal sealed class PlayerKind : RunnerKind
@@ -117,6 +123,13 @@ internal sealed class PlayerKind : RunnerKind
         _p.pSpeed.pValue = speed;
         _p.pPrgCtrl = clPlayer.enPrgCtrl.Death;
     }
+    public override void Finish(int rank)
+    {
+        _rig.Seconds(1f);
+        clGameData.pRunners[clGameDefs.cPLAYER_RUNNER_ID].pRank = rank;
+        PlayerContactTests.Item(_rig, 0, Position + new Vector3(0, 0.95f, 0));
+        _rig.Seconds(1f);
+    }
     public override void Dispose() => _rig.Dispose();
 }
 
@@ -124,9 +137,9 @@ internal sealed class AiKind : RunnerKind
 {
     private readonly EnemyRig _rig = new();
     private readonly clEnemy_00 _e;
-    public AiKind()
+    public AiKind(bool shortRoute)
     {
-        _rig.SetRoutes([new Vector2(500, 0), new Vector2(900, 0)]);
+        _rig.SetRoutes(shortRoute ? [new Vector2(2, 0), new Vector2(6, 0)] : [new Vector2(500, 0), new Vector2(900, 0)]);
         _e = _rig.AddRunner(1, Vector3.Zero, fromResource: true);
     }
     public override clCharacter Runner => _e;
@@ -155,6 +168,16 @@ internal sealed class AiKind : RunnerKind
     {
         _e.pSpeed.pValue = speed;
         _e.pPrgCtrl = clEnemy_00.enPrgCtrl.Death;
+    }
+    public override void Finish(int rank)
+    {
+        // The league ranks the runners every frame; the rank is held where the case wants it.
+        for (int i = 0; i < 600 && _e.pPrgCtrl == clEnemy_00.enPrgCtrl.Move; i++)
+        {
+            clGameData.pRunners[_e.pID].pRank = rank;
+            _rig.Step();
+        }
+        _rig.StepSeconds(0.3f);
     }
     public override void Dispose() => _rig.Dispose();
 }
