@@ -8,10 +8,13 @@ public static class Log
     {
         public readonly Lock Gate = new();
         public StreamWriter? File;
-        public readonly List<string> Recent = new();
+        // Room for every kept line from the start: a line written in a race frame must not grow it.
+        public readonly List<string> Recent = new(RecentCount + 1);
         public Action<string>? Line;
         public bool ToConsole = true;
     }
+
+    private const int RecentCount = 200;
 
     private static State Current => World.Current.Get<State>();
 
@@ -83,7 +86,7 @@ public static class Log
             if (s.ToConsole && !quiet) Console.WriteLine(message);
             try { s.File?.WriteLine(message); } catch (IOException) { s.File = null; }
             s.Recent.Add(message);
-            if (s.Recent.Count > 200) s.Recent.RemoveAt(0);
+            if (s.Recent.Count > RecentCount) s.Recent.RemoveAt(0);
             sinks = s.Line;
         }
         sinks?.Invoke(message);

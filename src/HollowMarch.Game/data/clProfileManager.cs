@@ -35,6 +35,9 @@ public sealed class clProfileManager : Component
         mInitiate();
         pRecords.pFilePath = clAuxFunctions.mGetApplicationSavePath() + clRecords.cFILENAME;
         if (DataFile.Exists(pRecords.pFilePath)) pRecords.mLoad();
+        // Made now, so the first save at a race's end allocates nothing.
+        mFile();
+        pRecords.mFile();
     }
 
     /// <summary>One race of the player's is over: its tokens go to the records, which are saved.</summary>
@@ -105,15 +108,22 @@ public sealed class clProfileManager : Component
     /// </summary>
     public WriteBehindFile mSaveDataBehind()
     {
+        var file = mFile();
+        if (file.TakeFailure() is { } failed) Log.Write("clProfiles::mSaveData -> Exception: " + failed);
+        Span<byte> bytes = stackalloc byte[cDATA_FILE_SIZE];
+        clProfileFile.mEncode(pData, bytes);
+        file.Save(bytes, pOpenWrite);
+        return file;
+    }
+
+    /// <summary>The profile's writer, made again when the path changed.</summary>
+    private WriteBehindFile mFile()
+    {
         if (pFile == null || pFile.Path != pFilePath)
         {
             pFile?.Wait(out _);
             pFile = new WriteBehindFile(pFilePath, cDATA_FILE_SIZE);
         }
-        if (pFile.TakeFailure() is { } failed) Log.Write("clProfiles::mSaveData -> Exception: " + failed);
-        Span<byte> bytes = stackalloc byte[cDATA_FILE_SIZE];
-        clProfileFile.mEncode(pData, bytes);
-        pFile.Save(bytes, pOpenWrite);
         return pFile;
     }
 

@@ -61,17 +61,24 @@ public sealed class clRecords
     /// <summary>Like <see cref="mSave"/>, without waiting for the disk (the end of a race); a failure is logged at the next save.</summary>
     public WriteBehindFile mSaveBehind()
     {
+        var file = mFile();
+        if (file.TakeFailure() is { } failed) Log.Write("clRecords::mSave -> Exception: " + failed);
+        Span<byte> bytes = stackalloc byte[cFILE_SIZE];
+        BinaryPrimitives.WriteInt32LittleEndian(bytes, cVERSION);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes[4..], pTokens);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes[8..], pRaces);
+        file.Save(bytes);
+        return file;
+    }
+
+    /// <summary>The writer of <see cref="pFilePath"/>, made again when the path changed.</summary>
+    public WriteBehindFile mFile()
+    {
         if (pFile == null || pFile.Path != pFilePath)
         {
             pFile?.Wait(out _);
             pFile = new WriteBehindFile(pFilePath, cFILE_SIZE);
         }
-        if (pFile.TakeFailure() is { } failed) Log.Write("clRecords::mSave -> Exception: " + failed);
-        Span<byte> bytes = stackalloc byte[cFILE_SIZE];
-        BinaryPrimitives.WriteInt32LittleEndian(bytes, cVERSION);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes[4..], pTokens);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes[8..], pRaces);
-        pFile.Save(bytes);
         return pFile;
     }
 

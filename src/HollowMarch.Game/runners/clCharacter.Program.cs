@@ -45,6 +45,19 @@ public partial class clCharacter
         else if (same.Equals(aCtrl, clProgramStates<TCtrl>.pSpawn)) mSpawnStep(ref aCtrl);
     }
 
+    /// <summary>
+    /// Looks the kind's program and speed states up now: a runner does it as it starts, in the frame that builds
+    /// it, so its first racing frame parses nothing.
+    /// </summary>
+    protected static void mPrepareStateTables<TPrg, TSpeed>() where TPrg : struct, Enum where TSpeed : struct, Enum
+    {
+        _ = clProgramStates<TPrg>.pMove;
+        _ = clSpeedStates<TSpeed>.pUp;
+        // The steps compare states through these; each is made on its first use.
+        _ = EqualityComparer<TPrg>.Default;
+        _ = EqualityComparer<TSpeed>.Default;
+    }
+
     /// <summary>The Move, Smash, Goal, Death and Spawn values of one kind's program states, looked up once by name.</summary>
     private static class clProgramStates<TCtrl> where TCtrl : struct, Enum
     {

@@ -185,6 +185,7 @@ public sealed partial class clEnemy_00 : clEnemy
 
     protected override void Start()
     {
+        mPrepareStateTables<enPrgCtrl, enSpeedCtrl>();
         // A runner object without its parts (a stand-in) stays idle instead of failing the frame.
         if (pReal.pTransform == null || pVisual.pTransform == null || pVisual.pMesh == null)
         {

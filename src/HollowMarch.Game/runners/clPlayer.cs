@@ -145,6 +145,7 @@ public sealed partial class clPlayer : clCharacter
 
     protected override void Start()
     {
+        mPrepareStateTables<enPrgCtrl, enSpeedCtrl>();
         int stage = Math.Clamp(clGameData.pLeague.pStageNum, 0, cSTART_POSITION.Length - 1);
         var start = cSTART_POSITION[stage];
         pReal.pTransform.localPosition = start;

@@ -283,7 +283,14 @@ public sealed class clMenuManager : Component
             holder.transform.SetPositionAndRotation(transform.position, transform.rotation);
             pReadyHolder = holder.transform;
         }
-        pReady[aIndex] = scene.Instantiate(prefab, pReadyHolder!);
+        var ready = scene.Instantiate(prefab, pReadyHolder!);
+        pReady[aIndex] = ready;
+        // Signed up and off once: the notification lists its visit uses are then made.
+        if (ready.GetComponent<clSubMenu>() is { } screen)
+        {
+            screen.RegisterObservers();
+            screen.UnRegisterObservers();
+        }
     }
 
     /// <summary>A screen built ahead, now under the manager and awake (as a fresh one would be); null when none waits.</summary>

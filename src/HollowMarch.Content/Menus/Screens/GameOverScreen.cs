@@ -17,6 +17,13 @@ internal static class GameOverScreen
     private const float RowPitch = 1.02f;
     private const float FirstRowY = 1.1f;
     private static readonly Vector2 RowSize = new(5.9f, 0.86f);
+    // Made with the screen's first build, ahead of the race whose end shows it: the rows' Starts run in a race frame.
+    private static readonly string[] Captions = [.. Enumerable.Range(1, clGameData.cSTAGES_TOTAL_COUNT).Select(Caption)];
+    private static readonly Color PlayerGold = Color.FromHex("#FFE7A6");
+
+    private static string Caption(int race)
+        => "RACE " + race.ToString(CultureInfo.InvariantCulture) + " OF " + clGameData.cSTAGES_TOTAL_COUNT.ToString(CultureInfo.InvariantCulture);
+
 
     public static GameObject Build(Scene s)
     {
@@ -188,12 +195,6 @@ internal static class GameOverScreen
     {
         public TextLabel? label;
 
-        // Made once: the screen comes up after every race.
-        private static readonly string[] Captions = [.. Enumerable.Range(1, clGameData.cSTAGES_TOTAL_COUNT).Select(Caption)];
-
-        private static string Caption(int race)
-            => "RACE " + race.ToString(CultureInfo.InvariantCulture) + " OF " + clGameData.cSTAGES_TOTAL_COUNT.ToString(CultureInfo.InvariantCulture);
-
         protected override void Start()
         {
             int race = clGameData.pLeague.pStageNum + 1;
@@ -204,8 +205,6 @@ internal static class GameOverScreen
     /// <summary>Tints the row of the player's runner gold so "you" is found at a glance.</summary>
     internal sealed class PlayerRow : Component
     {
-        private static readonly Color Gold = Color.FromHex("#FFE7A6");
-
         private int pRow;
         private SpriteRenderer? pBase;
 
@@ -218,7 +217,7 @@ internal static class GameOverScreen
         protected override void Start()
         {
             if (pBase == null || pRow >= clGameData.pRacerDist.Length) return;
-            if (clGameData.pRacerDist[pRow].pID == clGameDefs.cPLAYER_RUNNER_ID) pBase.color = Gold;
+            if (clGameData.pRacerDist[pRow].pID == clGameDefs.cPLAYER_RUNNER_ID) pBase.color = PlayerGold;
         }
     }
 }
