@@ -19,11 +19,6 @@ internal static class Program
             return ExitCodes.Ok;
         }
         if (CourseCheck.Problem(options) is { } problem) return Usage(problem);
-        if (!options.Headless)
-        {
-            SystemBrowser.Install();
-            SdlClipboard.Install();
-        }
         return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
     }
 

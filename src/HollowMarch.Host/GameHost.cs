@@ -13,11 +13,16 @@ public sealed class GameHostOptions
     /// <summary>Writes the log to log.txt in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
     public bool LogToConsole { get; init; } = true;
+    /// <summary>Hears every line of the booted game's log, from the first (tests capture lines here).</summary>
+    public Action<string>? LogLine { get; init; }
     /// <summary>First line of the log (the program's version and platform), written before anything else.</summary>
     public string? LogHeader { get; init; }
     /// <summary>The device's country code (upper-case, two letters) and language code, where the host can tell.</summary>
     public string Country { get; init; } = "";
     public string Language { get; init; } = "";
+    /// <summary>The system's browser and clipboard, where the host has them (see <see cref="Application"/>).</summary>
+    public Func<Uri, bool>? UrlOpener { get; init; }
+    public Func<string, bool>? ClipboardWriter { get; init; }
 }
 
 /// <summary>
@@ -38,6 +43,9 @@ public sealed class GameHost : IDisposable
     {
         options ??= new GameHostOptions();
         var world = World.Fresh();
+        Application.UrlOpener = options.UrlOpener;
+        Application.ClipboardWriter = options.ClipboardWriter;
+        if (options.LogLine != null) Log.Line += options.LogLine;
         if (options.DataDir != null) DataFolder.Path = options.DataDir;
         Log.ToConsole = options.LogToConsole;
         bool folderReady = DataFolder.Ensure();
@@ -49,14 +57,9 @@ public sealed class GameHost : IDisposable
         GameContent.RegisterAll();
         Settings.Load(Path.Combine(GameContent.AssetFolder, "settings.json"), DataFolder.File("settings.json"), clSettingRules.cRULES);
         if (options.Seed is int seed) Reseed(seed);
-        else clAuxFunctions.pClockTicks = static () => DateTime.Now.Ticks;
-        Application.QuitRequested = false;
-        Application.ForgetUnopenedUrls();
-        // A probe an earlier game started answers for that game, not this one.
-        clNetworkState.mForget();
         var scene = new Scene();
         StartScene.Build(scene);
-        // The league state was just reset; the loader's localisation step reads these.
+        // The loader's localisation step reads these.
         clGameData.pLocalization.pCountry = options.Country;
         clGameData.pLocalization.pLanguage = options.Language;
         return new GameHost(world, scene);
@@ -102,9 +105,35 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs <see cref="BootWarmUp"/> on a pool thread in this game's world, beside the frames: the windowed program
+    /// starts it right after the boot so the loader's later steps and the menu find their files read and decoded.
+    /// </summary>
+    public Task WarmUpInBackground()
+    {
+        var world = World;
+        return Task.Run(() =>
+        {
+            World.Current = world;
+            // Warming up only saves time: whatever fails here is done (or reported) again by its own step.
+            try { BootWarmUp.Run(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Log.Write("BootWarmUp -> Exception: " + e.Message); }
+        });
+    }
+
+    /// <summary>Quits the game in its own world, whichever world the caller's flow has.</summary>
     public void Dispose()
     {
-        Scene.Quit();
-        Log.CloseFile();
+        var caller = World.Current;
+        World.Current = World;
+        try
+        {
+            Scene.Quit();
+            Log.CloseFile();
+        }
+        finally
+        {
+            World.Current = caller;
+        }
     }
 }

@@ -46,4 +46,33 @@ public sealed class ResourcesTests
         }
         scene.Quit();
     }
+
+    [Fact]
+    public void AFileIsDecodedOnceForEveryWorld_UntilItChangesOnDisk()
+    {
+        var root = Directory.CreateTempSubdirectory("hm-resources").FullName;
+        try
+        {
+            var file = Path.Combine(root, "note.txt");
+            File.WriteAllText(file, "one");
+            TextAsset? LoadInAFreshWorld()
+            {
+                World.Fresh();
+                Resources.SetAssetRoot(root);
+                return Resources.Load<TextAsset>("note");
+            }
+
+            var first = LoadInAFreshWorld();
+            Assert.Equal("one", first?.text);
+            Assert.Same(first, LoadInAFreshWorld());
+
+            File.WriteAllText(file, "two, longer");
+            Assert.Same(first, Resources.Load<TextAsset>("note"));
+            Assert.Equal("two, longer", LoadInAFreshWorld()?.text);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
 }

@@ -63,6 +63,64 @@ public sealed class SceneLifecycleTests : IDisposable
         Assert.Empty(Journal);
     }
 
+    /// <summary>Ways a component woken on an inactive object or while disabled comes to its first frame.</summary>
+    public static TheoryData<string> WakeUps => new() { "enabled", "activated", "parent activated", "moved out of an inactive parent" };
+
+    [Theory]
+    [MemberData(nameof(WakeUps))]
+    public void AComponentWaitingFrameAfterFrameStartsOnItsFirstActiveFrame(string how)
+    {
+        var hidden = new GameObject("hidden", _scene);
+        hidden.SetActive(false);
+        var holder = new GameObject("holder", _scene);
+        var p = holder.AddComponent<Probe>(); p.Tag = "p";
+        switch (how)
+        {
+            case "enabled": p.enabled = false; break;
+            case "activated": holder.SetActive(false); break;
+            default: holder.transform.SetParent(hidden.transform); break;
+        }
+        for (int i = 0; i < 3; i++) _scene.Step(0.016f);
+        Assert.True(holder.activeInHierarchy == (how == "enabled"), "asked while waiting");
+        Journal.Clear();
+        switch (how)
+        {
+            case "enabled": p.enabled = true; break;
+            case "activated": holder.SetActive(true); break;
+            case "parent activated": hidden.SetActive(true); break;
+            default: holder.transform.SetParent(null); break;
+        }
+        Assert.True(holder.activeInHierarchy);
+        _scene.Step(0.016f);
+        Assert.Equal(["p.Start", "p.Update", "p.LateUpdate"], Journal);
+    }
+
+    [Fact]
+    public void ActivityInTheHierarchyFollowsEveryChangeUpTheChain()
+    {
+        var root = new GameObject("root", _scene);
+        var mid = new GameObject("mid", _scene);
+        var leaf = new GameObject("leaf", _scene);
+        var other = new GameObject("other", _scene);
+        mid.transform.SetParent(root.transform);
+        leaf.transform.SetParent(mid.transform);
+        Assert.True(leaf.activeInHierarchy);
+        root.SetActive(false);
+        Assert.False(leaf.activeInHierarchy);
+        leaf.transform.SetParent(other.transform);
+        Assert.True(leaf.activeInHierarchy);
+        other.SetActive(false);
+        Assert.False(leaf.activeInHierarchy);
+        other.SetActive(true);
+        root.SetActive(true);
+        mid.SetActive(false);
+        Assert.True(leaf.activeInHierarchy);
+        leaf.transform.SetParent(mid.transform);
+        Assert.False(leaf.activeInHierarchy);
+        _scene.DestroyImmediate(leaf);
+        Assert.False(leaf.activeInHierarchy);
+    }
+
     [Fact]
     public void DestroyIsDeferredToTheEndOfTheFrameAndDelayedDestroyWaits()
     {
@@ -206,6 +264,25 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(0, 0, -2), go.transform.position);
         Near(new Vector3(1, 0, 0), go.transform.forward);
         Assert.Equal(90f, go.transform.eulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void APoseSetAtOnceMovesTheSubtreeAndTheSamePoseAgainChangesNothing()
+    {
+        var bone = new GameObject("bone", _scene);
+        var tip = new GameObject("tip", _scene);
+        tip.transform.SetParent(bone.transform, false);
+        tip.transform.localPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 0, 1), tip.transform.position);
+        var turn = Rotation.Euler(0, 90, 0);
+        bone.transform.SetLocalPose(new Vector3(5, 0, 0), turn, new Vector3(2, 2, 2));
+        Near(new Vector3(7, 0, 0), tip.transform.position);
+        Assert.Equal(Quaternion.Normalize(turn), bone.transform.localRotation);
+        int version = tip.transform.Version;
+        bone.transform.SetLocalPose(new Vector3(5, 0, 0), turn, new Vector3(2, 2, 2));
+        Assert.Equal(version, tip.transform.Version);
+        bone.transform.SetLocalPose(new Vector3(5, 0, 0), turn, Vector3.One);
+        Near(new Vector3(6, 0, 0), tip.transform.position);
     }
 
     [Fact]

@@ -43,4 +43,40 @@ public class WorldTests
         }
         Assert.NotSame(results[0].Set, results[1].Set);
     }
+
+    // What one world changes through each facade, and how the facade reads it back.
+    private static readonly Dictionary<string, (Action Change, Func<object?> Read)> Facades = new()
+    {
+        ["screen"] = (() => { Screen.Width = 1100; Screen.Height = 650; Screen.FullScreen = true; }, () => (Screen.width, Screen.height, Screen.FullScreen)),
+        ["device"] = (() => SystemInfo.deviceType = DeviceType.Handheld, () => SystemInfo.deviceType),
+        ["platform"] = (() => Application.platform = RuntimePlatform.Android, () => Application.platform),
+        ["quit"] = (Application.Quit, () => Application.QuitRequested),
+        ["browser"] = (() => Application.UrlOpener = _ => true, () => Application.UrlOpener),
+        ["opened link"] = (() => Application.OpenURL("https://world.example/"), () => Application.LastOpenedUrl),
+        ["download"] = (() => WebDownload.Fetcher = (_, _) => Task.FromResult(Array.Empty<byte>()), () => WebDownload.Fetcher),
+        ["data folder"] = (() => DataFolder.Path = "/tmp/hm-world-folder", () => DataFolder.Path),
+        ["log"] = (() => { Log.ToConsole = false; Log.Write("only here"); }, () => (Log.ToConsole, Log.RecentLines.Contains("only here"))),
+        ["settings"] = (() => Settings.Set("world.key", "mine"), () => Settings.Get("world.key")),
+        ["resources"] = (() => Resources.RegisterAsset("Tests/World/Asset", "mine"), () => Resources.Load("Tests/World/Asset")),
+    };
+
+    public static TheoryData<string> FacadeNames => [.. Facades.Keys];
+
+    [Theory]
+    [MemberData(nameof(FacadeNames))]
+    public void AFacadeChangedInOneWorld_ReadsFreshInAnother_AndKeepsTheChangeInItsOwn(string facade)
+    {
+        var (change, read) = Facades[facade];
+        World.Fresh();
+        var untouched = read();
+        var changedWorld = World.Fresh();
+        change();
+        var changed = read();
+        Assert.NotEqual(untouched, changed);
+
+        World.Fresh();
+        Assert.Equal(untouched, read());
+        World.Current = changedWorld;
+        Assert.Equal(changed, read());
+    }
 }

@@ -21,7 +21,6 @@ public sealed class AiRaceTests : IDisposable
     public void Dispose()
     {
         _host?.Dispose();
-        clGameData.mReset();
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

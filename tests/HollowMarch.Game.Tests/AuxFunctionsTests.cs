@@ -177,19 +177,14 @@ public sealed class AuxFunctionsTests
     [Fact]
     public void NumberMixer_SeedsFromTheClock_SoAPinnedClockRepeats()
     {
-        var saved = clAuxFunctions.pClockTicks;
-        try
-        {
-            clAuxFunctions.pClockTicks = () => 0x1_0000_1234L;
-            var a = new int[40];
-            var b = new int[40];
-            clAuxFunctions.mGetNumberMixer(ref a, 39);
-            HollowMarch.Engine.Random.Range(0, 10);
-            clAuxFunctions.mGetNumberMixer(ref b, 39);
-            Assert.Equal(a, b);
-            Assert.NotEqual(Enumerable.Range(0, 40), a);
-        }
-        finally { clAuxFunctions.pClockTicks = saved; }
+        clAuxFunctions.pClockTicks = () => 0x1_0000_1234L;
+        var a = new int[40];
+        var b = new int[40];
+        clAuxFunctions.mGetNumberMixer(ref a, 39);
+        HollowMarch.Engine.Random.Range(0, 10);
+        clAuxFunctions.mGetNumberMixer(ref b, 39);
+        Assert.Equal(a, b);
+        Assert.NotEqual(Enumerable.Range(0, 40), a);
     }
 
     [Fact]
@@ -254,22 +249,12 @@ public sealed class AuxFunctionsTests
     [Fact]
     public void SavePathAndPlatform_FollowTheEngine()
     {
-        var savedFolder = DataFolder.Path;
-        var savedDevice = SystemInfo.deviceType;
-        try
-        {
-            DataFolder.Path = Path.Combine(Path.GetTempPath(), "hm-save");
-            Assert.Equal(Path.Combine(Path.GetTempPath(), "hm-save") + "/", clAuxFunctions.mGetApplicationSavePath());
-            SystemInfo.deviceType = DeviceType.Desktop;
-            Assert.False(clAuxFunctions.mIsMobile());
-            SystemInfo.deviceType = DeviceType.Handheld;
-            Assert.True(clAuxFunctions.mIsMobile());
-        }
-        finally
-        {
-            DataFolder.Path = savedFolder;
-            SystemInfo.deviceType = savedDevice;
-        }
+        DataFolder.Path = Path.Combine(Path.GetTempPath(), "hm-save");
+        Assert.Equal(Path.Combine(Path.GetTempPath(), "hm-save") + "/", clAuxFunctions.mGetApplicationSavePath());
+        SystemInfo.deviceType = DeviceType.Desktop;
+        Assert.False(clAuxFunctions.mIsMobile());
+        SystemInfo.deviceType = DeviceType.Handheld;
+        Assert.True(clAuxFunctions.mIsMobile());
     }
 
     [Theory]
@@ -315,19 +300,9 @@ public sealed class AuxFunctionsTests
 
     internal static void WithProbe(string address, string timeoutMs, Action check)
     {
-        var savedAddress = Settings.Get(clAuxFunctions.cSETTING_NETWORK_PROBE);
-        var savedTimeout = Settings.Get(clAuxFunctions.cSETTING_NETWORK_PROBE_TIMEOUT);
-        try
-        {
-            Settings.Set(clAuxFunctions.cSETTING_NETWORK_PROBE, address);
-            Settings.Set(clAuxFunctions.cSETTING_NETWORK_PROBE_TIMEOUT, timeoutMs);
-            check();
-        }
-        finally
-        {
-            Settings.Set(clAuxFunctions.cSETTING_NETWORK_PROBE, savedAddress);
-            Settings.Set(clAuxFunctions.cSETTING_NETWORK_PROBE_TIMEOUT, savedTimeout);
-        }
+        Settings.Set(clAuxFunctions.cSETTING_NETWORK_PROBE, address);
+        Settings.Set(clAuxFunctions.cSETTING_NETWORK_PROBE_TIMEOUT, timeoutMs);
+        check();
     }
 
     /// <summary>Answers every request on loopback with one status code and an empty body.</summary>

@@ -20,7 +20,6 @@ public abstract class BootedGameTest : IDisposable
     public virtual void Dispose()
     {
         _host.Dispose();
-        clGameData.mReset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

@@ -28,8 +28,6 @@ public sealed class CameraTests
 
     private static Rig Build(float aRaceAspect = 0.75f, float aSceneSize = 8f, float aMenuSize = 5.12f)
     {
-        clGameRefs.mClear();
-        clGameData.pStage = default;
         var scene = new Scene();
         var race = new GameObject("MainCamera", scene);
         var raceCam = race.AddComponent<Camera>();
@@ -118,7 +116,6 @@ public sealed class CameraTests
     {
         var rig = Build();
         rig.Scene.Clock.targetFrameRate = 30;
-        clGameRefs.mClear();
         var race = new GameObject("MainCamera2", rig.Scene);
         race.AddComponent<Camera>();
         var mc = race.AddComponent<clMainCamera>();

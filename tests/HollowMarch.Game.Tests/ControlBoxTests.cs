@@ -6,24 +6,15 @@ using static HollowMarch.Game.clControlBox;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>Protects the steering region: its size, strict edges, the last touch deciding, and the mouse path.</summary>
-public sealed class ControlBoxTests : IDisposable
+public sealed class ControlBoxTests
 {
     private readonly Scene _scene = new();
-    private readonly int _width = Screen.Width, _height = Screen.Height;
-    private readonly DeviceType _device = SystemInfo.deviceType;
 
     public ControlBoxTests()
     {
         Scene.Current = _scene;
         Screen.Width = 1080;
         Screen.Height = 1920;
-    }
-
-    public void Dispose()
-    {
-        Screen.Width = _width;
-        Screen.Height = _height;
-        SystemInfo.deviceType = _device;
     }
 
     private clControlBox NewBox(DeviceType device, bool enabled = true)

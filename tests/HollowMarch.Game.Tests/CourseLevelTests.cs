@@ -20,12 +20,6 @@ public sealed class CourseLevelTests : BootedGameTest
 
     public CourseLevelTests() : base("hm-course", 3) => Log.Line += _log.Add;
 
-    public override void Dispose()
-    {
-        Log.Line -= _log.Add;
-        base.Dispose();
-    }
-
     private static clLevelDefs Defs => clGameRefs.pLevelManager!.pLevelDefs;
 
     private clEngine Generate(int level)

@@ -19,8 +19,6 @@ internal sealed class CourseRig : IDisposable
     {
         Engine.Log.ToConsole = false;
         GameContent.RegisterAll();
-        clGameRefs.mClear();
-        clGameData.mReset();
         clMonoBase.pWarmUpDone = warmUpDone;
         Scene = new Scene();
         Scene.Current = Scene;
@@ -51,9 +49,5 @@ internal sealed class CourseRig : IDisposable
 
     public void Dispose()
     {
-        Engine.Log.Line -= Log.Add;
-        clMonoBase.pWarmUpDone = false;
-        clGameRefs.mClear();
-        clGameData.mReset();
     }
 }

@@ -12,11 +12,7 @@ public sealed class DemoDriverTests : IDisposable
 {
     private readonly FlowHost _f = new(seed: 9, tutorialSeen: false);
 
-    public void Dispose()
-    {
-        Application.QuitRequested = false;
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     [Fact]
     public void TheDemo_PlaysAWholeLeagueThroughTheScreens_ThenAsksToQuit()

@@ -11,14 +11,8 @@ public sealed class DesktopServicesTests : IDisposable
 {
     private readonly FlowHost _f = new();
 
-    public DesktopServicesTests() => clNetworkState.mForget();
-
     public void Dispose()
     {
-        Application.UrlOpener = null;
-        Application.ClipboardWriter = null;
-        while (Application.TryTakeUnopenedUrl(out _)) { }
-        clNetworkState.mForget();
         _f.Dispose();
     }
 
@@ -187,6 +181,8 @@ public sealed class DesktopServicesTests : IDisposable
         clGameData.pRunners[clGameDefs.cPLAYER_RUNNER_ID].pTokens = 4;
         FlowHost.SetStandings([0, 1, 2, 3]);
         _f.Game.mEventPlayerGameOver();
+        // The race's end writes off the frame.
+        clGameRefs.pProfileManager!.mWaitForSaves();
         Assert.Equal([1, 0, 0, 0, 4, 0, 0, 0, 1, 0, 0, 0], File.ReadAllBytes(path));
 
         // A short file is reported and read as nothing; the next race writes a whole one again.
@@ -206,8 +202,8 @@ public sealed class DesktopServicesTests : IDisposable
 }
 
 /// <summary>
-/// Refused links and the connection answer are kept process-wide (other threads report them); a game booted
-/// afresh starts without an earlier game's.
+/// Refused links and the connection answer belong to the game that asked (their worker threads report into its
+/// world); a game booted afresh starts without an earlier game's.
 /// </summary>
 public sealed class EarlierGameBootTests
 {

@@ -17,14 +17,11 @@ internal sealed class EnemyRig : IDisposable
     public readonly clPathManager Paths;
     public readonly clEngine Engine;
     public readonly List<string> Log = [];
-    private readonly Func<long> _clock = clAuxFunctions.pClockTicks;
 
     public EnemyRig(bool road = true)
     {
         HollowMarch.Engine.Log.ToConsole = false;
         Scene.Current = Scene;
-        clGameRefs.mClear();
-        clGameData.mReset();
         clGameData.pLeague.pRacersNum = 4;
         clGameData.pRunners = new clGameData.stRunner[4];
         for (int i = 0; i < 4; i++) clGameData.pRunners[i].pID = i;
@@ -156,10 +153,5 @@ internal sealed class EnemyRig : IDisposable
 
     public void Dispose()
     {
-        HollowMarch.Engine.Log.Line -= Log.Add;
-        clAuxFunctions.pClockTicks = _clock;
-        clMonoBase.pWarmUpDone = false;
-        clGameRefs.mClear();
-        clGameData.mReset();
     }
 }

@@ -134,28 +134,4 @@ public sealed class EnemySpeedTests
         Assert.Equal(-3.5f, runner.pReal.pTransform.position.Y, 3);
         Assert.False(runner.pFalling);
     }
-
-    [Fact]
-    public void Death_IsNeverEnteredByAnyCheck_ButItsStepsSinkThenRespawnAtTheNearerToTheStartOfTheTwoNearest()
-    {
-        using var rig = new EnemyRig();
-        var runner = StraightRunner(rig);
-        foreach (var x in (float[])[30f, 21f, 40f])
-            clGameData.pSpawnpoints.Add(new clGameData.stSpawnpoint { pPosition = new Vector3(x, 0, 0), pDirection = 2 });
-        runner.pReal.pTransform.position = new Vector3(26, -0.5f, 0);
-        runner.pSpeed.pValue = 0f;
-        runner.pPrgCtrl = clEnemy_00.enPrgCtrl.Death;
-        rig.StepSeconds(0.5f);
-        Assert.True(runner.pReal.pTransform.position.Y < -0.6f, "sank");
-        for (int i = 0; i < 3 && runner.pPrgCtrl == clEnemy_00.enPrgCtrl.Death; i++) rig.Step();
-        Assert.Equal(clEnemy_00.enPrgCtrl.Spawn, runner.pPrgCtrl);
-        rig.Step();
-        // 30 is 4 away and 30 from the origin, 21 is 5 away and 21 from the origin: the one nearer the start wins.
-        var at = runner.pReal.pTransform.position;
-        Assert.Equal((21f, 0f), (at.X, at.Z));
-        Assert.InRange(at.Y, -0.5f, 0f);
-        Assert.Equal(clEnemy_00.enPrgCtrl.Spawn, runner.pPrgCtrl);
-        rig.Step();
-        Assert.Equal(clEnemy_00.enPrgCtrl.Move, runner.pPrgCtrl);
-    }
 }

@@ -7,7 +7,7 @@ namespace HollowMarch.Game.Tests;
 /// <summary>
 /// Protects how an AI runner deals with vehicles and items: the one-time 30 % lookout per vehicle, the
 /// approach, riding (speed bonus, shadow, models), the crash into a solid and the recovery, tokens, the goal
-/// marker and the finish animation by rank.
+/// marker; the finish animation by rank is in the runner finish table.
 /// </summary>
 public sealed class EnemyVehicleTests : IDisposable
 {
@@ -159,31 +159,6 @@ public sealed class EnemyVehicleTests : IDisposable
         _rig.StepSeconds(3);
         Assert.Equal(0, clGameData.pRunners[1].pTokens);
         Assert.False(runner.pVehicle.pEnabled);
-    }
-
-    [Theory]
-    [InlineData(1, 4, "Base Layer.Victory")]
-    [InlineData(2, 4, "Base Layer.StandIdle")]
-    [InlineData(3, 4, "Base Layer.StandIdle")]
-    [InlineData(3, 3, "Base Layer.Fail")]
-    [InlineData(2, 2, "Base Layer.Fail")]
-    [InlineData(4, 4, "Base Layer.Fail")]
-    [InlineData(0, 4, "Base Layer.RunForward")]
-    public void Finish_PlaysVictoryFailOrIdle_ByRankAndRunnersLeft(int rank, int racers, string state)
-    {
-        _rig.SetRoutes([new Vector2(2, 0), new Vector2(6, 0)]);
-        var runner = _rig.AddRunner(1, Vector3.Zero, fromResource: true);
-        clGameData.pLeague.pRacersNum = racers;
-        for (int i = 0; i < 600 && runner.pPrgCtrl == clEnemy_00.enPrgCtrl.Move; i++)
-        {
-            clGameData.pRunners[1].pRank = rank;
-            _rig.Step();
-        }
-        Assert.Equal(clEnemy_00.enPrgCtrl.Goal, runner.pPrgCtrl);
-        _rig.StepSeconds(0.3f);
-        Assert.Equal(Animator.StringToHash(state), runner.pAnimator!.GetCurrentAnimatorStateInfo(0).fullPathHash);
-        // No goal marker on this route: the end of the route alone is not the goal.
-        Assert.False(clGameData.pRunners[1].pReachGoal);
     }
 
     [Fact]

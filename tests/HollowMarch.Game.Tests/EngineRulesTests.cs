@@ -242,14 +242,7 @@ public sealed class EngineRulesTests
         int score = clGameData.pProperties.pScore;
         int tokens = clGameData.pRunners[0].pTokens;
         clMenuCamera.isIphoneX = notch;
-        try
-        {
-            engine.mEventPlayerToken();
-        }
-        finally
-        {
-            clMenuCamera.isIphoneX = false;
-        }
+        engine.mEventPlayerToken();
         Assert.Equal(score + 5, clGameData.pProperties.pScore);
         Assert.Equal(tokens + 1, clGameData.pRunners[0].pTokens);
         var e = Assert.Single(engine.pInterface!.profitInformer!.elements, x => x.currentState != clProfitInformerElement.STATE_IDLE);

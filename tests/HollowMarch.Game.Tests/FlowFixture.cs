@@ -25,23 +25,12 @@ internal sealed class FlowHost : IDisposable
     public FlowHost(int seed = 5, bool tutorialSeen = true)
     {
         TutorialSeen = tutorialSeen;
-        HollowMarch.Engine.Screen.Width = 768;
-        HollowMarch.Engine.Screen.Height = 1024;
-        SystemInfo.deviceType = DeviceType.Desktop;
-        clGameData.pPaused = false;
-        clSubMain.showNewTracksWarning = false;
-        Log.Line += OnLog;
-        Host = GameHost.Boot(new GameHostOptions { DataDir = Dir, LogToConsole = false, LogToFile = false, Seed = seed });
+        Host = GameHost.Boot(new GameHostOptions { DataDir = Dir, LogToConsole = false, LogToFile = false, Seed = seed, LogLine = OnLog });
     }
 
     public void Dispose()
     {
-        Log.Line -= OnLog;
         Host.Dispose();
-        SystemInfo.deviceType = DeviceType.Desktop;
-        clGameData.pPaused = false;
-        Application.platform = RuntimePlatform.LinuxPlayer;
-        clAndroidTools.pNative = null;
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -81,7 +81,8 @@ public sealed class GenerateTests : IDisposable
         Assert.Equal(new Vector3(16, 0, -14), engine.pDistance.pTarget);
         Assert.Equal(new Vector3(16, 0, -14), clGameData.pStage.pTargetGoal);
 
-        clGameData.mReset();
+        // The next course starts from no goal, as a new stage of the league does.
+        clGameData.pStage = default;
         var noGoal = Generate(Fixture.Replace("item Item_00  16 0 -14", "item Item_02  3 0 3", StringComparison.Ordinal), out _);
         Assert.Equal(Vector3.Zero, noGoal.pDistance.pTarget);
         Assert.Equal(Vector3.Zero, clGameData.pStage.pTargetGoal);
@@ -109,7 +110,8 @@ public sealed class GenerateTests : IDisposable
     {
         Generate(Fixture, out var defs);
         _rig.Pool.mReset();
-        clGameData.mReset();
+        // Every race starts from empty course lists.
+        clGameData.pCheckpoints = new();
         _rig.Log.Clear();
 
         var engine = new GameObject("Engine", _rig.Scene).AddComponent<clEngine>();

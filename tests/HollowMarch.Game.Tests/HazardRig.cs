@@ -13,21 +13,16 @@ internal sealed class HazardRig : IDisposable
 {
     public const float Dt = 1f / 64f;
 
-    private readonly bool _warmUpDone;
     public Scene Scene { get; } = new();
 
     public HazardRig()
     {
         Scene.Current = Scene;
-        // Managers left registered by an earlier scene (a playfield's effect pool) must not serve this one.
-        clGameRefs.mClear();
-        _warmUpDone = clMonoBase.pWarmUpDone;
         clMonoBase.pWarmUpDone = true;
     }
 
     public void Dispose()
     {
-        clMonoBase.pWarmUpDone = _warmUpDone;
         Scene.Quit();
     }
 

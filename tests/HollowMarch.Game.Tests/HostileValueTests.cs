@@ -12,18 +12,12 @@ namespace HollowMarch.Game.Tests;
 public sealed class HostileValueTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("hm-hostile").FullName;
-    private readonly string _previousFolder = DataFolder.Path;
     private readonly List<string> _log = new();
 
     public HostileValueTests() => Log.Line += OnLine;
 
     public void Dispose()
     {
-        Log.Line -= OnLine;
-        Application.UrlOpener = null;
-        // A link the fake browser refused waits in the process-wide queue for the next game's frame.
-        Application.ForgetUnopenedUrls();
-        DataFolder.Path = _previousFolder;
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
@@ -65,7 +59,7 @@ public sealed class HostileValueTests : IDisposable
         using var shipped = JsonDocument.Parse(File.ReadAllText(shippedFile));
         var shippedValue = shipped.RootElement.TryGetProperty(key, out var v) ? v.GetString() : null;
 
-        using (var host = GameHost.Boot(new GameHostOptions { DataDir = _folder, LogToConsole = false, LogToFile = false })) { }
+        using (var host = GameHost.Boot(new GameHostOptions { DataDir = _folder, LogToConsole = false, LogToFile = false, LogLine = OnLine })) { }
 
         Assert.Equal(expected == "shipped" ? shippedValue ?? "" : expected, Settings.Get(key));
         var about = _log.Where(l => l.StartsWith("Settings::Load -> ", StringComparison.Ordinal)).ToList();
@@ -91,14 +85,7 @@ public sealed class HostileValueTests : IDisposable
         var saved = File.ReadAllBytes(box.ProfilePath);
         Settings.Set("store.android.details", link);
         Application.UrlOpener = _ => browserStarts;
-        try
-        {
-            clSubMain.ExecuteRateApp();
-        }
-        finally
-        {
-            Settings.Set("store.android.details", "https://play.google.com/store/apps/details");
-        }
+        clSubMain.ExecuteRateApp();
 
         Assert.Equal(reviewed, profile.mGetRateReview());
         Assert.Equal(!reviewed, saved.SequenceEqual(File.ReadAllBytes(box.ProfilePath)));

@@ -22,11 +22,7 @@ public sealed class HudTests : IDisposable
         Log.Line += _log.Add;
     }
 
-    public void Dispose()
-    {
-        Log.Line -= _log.Add;
-        _scene.Quit();
-    }
+    public void Dispose() => _scene.Quit();
 
     private clInterface Hud(int stage)
     {

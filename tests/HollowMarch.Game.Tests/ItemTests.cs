@@ -16,11 +16,7 @@ public sealed class ItemTests : IDisposable
 
     public ItemTests() => GameContent.RegisterAll();
 
-    public void Dispose()
-    {
-        clGameRefs.pSoundManager = null;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private clItem Item(int id, Vector3 at, Vector3 euler)
     {

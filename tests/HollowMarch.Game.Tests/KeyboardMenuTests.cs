@@ -15,7 +15,6 @@ public sealed class KeyboardMenuTests : IDisposable
 
     public void Dispose()
     {
-        Application.QuitRequested = false;
         Time.timeScale = 1f;
         _f.Dispose();
     }

@@ -23,8 +23,6 @@ public sealed class LevelManagerTests : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= _log.Add;
-        Resources.SetAssetRoot(GameContent.AssetFolder);
         try { Directory.Delete(_assets, true); } catch (IOException) { }
     }
 
@@ -78,14 +76,23 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Contains(reason, line, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void TheBootedGame_ReadsTheCommittedCourses()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TheBootedGame_ReadsTheCommittedCourses(bool warmedUp)
     {
         var expected = LevelSourceParser.ParseFolder(LevelSources, []).Count;
         var dir = Directory.CreateTempSubdirectory("hm-level-boot").FullName;
         try
         {
-            using var host = GameHost.Boot(new GameHostOptions { DataDir = dir, LogToConsole = false, LogToFile = false, Seed = 1 });
+            using var host = GameHost.Boot(new GameHostOptions { DataDir = dir, LogToConsole = false, LogToFile = false, Seed = 1, LogLine = _log.Add });
+            // The windowed program reads and decodes ahead on another thread; the step still reads the same courses.
+            if (warmedUp)
+            {
+                await host.WarmUpInBackground().WaitAsync(TimeSpan.FromSeconds(60));
+                Assert.DoesNotContain(_log, l => l.StartsWith("BootWarmUp", StringComparison.Ordinal));
+                Assert.NotNull(Resources.Load<Texture2D>("Icons/Icon_play"));
+            }
             Assert.True(host.StepUntil(() => clGameRefs.pLevelManager != null, 60));
             Assert.True(clGameRefs.pLevelManager!.pLoaded);
             Assert.Equal(expected, clGameRefs.pLevelManager.mGetLevelCount());

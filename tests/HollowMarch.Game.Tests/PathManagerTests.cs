@@ -12,23 +12,16 @@ namespace HollowMarch.Game.Tests;
 public sealed class PathManagerTests : IDisposable
 {
     private readonly Scene _scene = new();
-    private readonly Func<long> _clock = clAuxFunctions.pClockTicks;
     private readonly List<string> _log = [];
 
     public PathManagerTests()
     {
         Scene.Current = _scene;
-        clGameRefs.mClear();
-        clGameData.mReset();
         Log.Line += _log.Add;
     }
 
     public void Dispose()
     {
-        Log.Line -= _log.Add;
-        clAuxFunctions.pClockTicks = _clock;
-        clGameRefs.mClear();
-        clGameData.mReset();
     }
 
     private clPathManager NewManager() => new GameObject("PathManager", _scene).AddComponent<clPathManager>();

@@ -17,7 +17,6 @@ public sealed class PathRecordingTests : IDisposable
 
     public void Dispose()
     {
-        clGameData.mReset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

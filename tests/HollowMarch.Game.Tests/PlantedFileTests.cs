@@ -20,8 +20,6 @@ public sealed class PlantedFileTests : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("hm-planted").FullName;
     private readonly string _outside;
-    private readonly string _previousFolder = DataFolder.Path;
-    private readonly bool _previousConsole = Log.ToConsole;
     private readonly List<string> _log = new();
     private readonly Scene _scene = new();
 
@@ -32,19 +30,13 @@ public sealed class PlantedFileTests : IDisposable
         DataFolder.Path = _folder;
         Log.ToConsole = false;
         Scene.Current = _scene;
-        clGameRefs.mClear();
         Log.Line += OnLine;
     }
 
     public void Dispose()
     {
-        Log.Line -= OnLine;
         Log.CloseFile();
-        WebDownload.Fetcher = null;
         _scene.Quit();
-        clGameRefs.mClear();
-        Log.ToConsole = _previousConsole;
-        DataFolder.Path = _previousFolder;
         try { Directory.Delete(_folder, true); } catch (IOException) { }
         try { Directory.Delete(Path.GetDirectoryName(_outside)!, true); } catch (IOException) { }
     }

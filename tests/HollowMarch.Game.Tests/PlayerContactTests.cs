@@ -4,8 +4,8 @@ using HollowMarch.Engine;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>
-/// What the player's trigger sphere touches: vehicles (the ride, its speed bonus and pose, the crash into a
-/// solid), tokens, the goal marker with the finish and the camera swing, and the rank badge.
+/// What the player's trigger sphere touches: vehicles (the ride, its speed bonus and pose; the crash into a
+/// solid is in the runner crash table), tokens, the goal marker with the finish and the camera swing, and the rank badge.
 /// </summary>
 public sealed class PlayerContactTests
 {
@@ -125,50 +125,6 @@ public sealed class PlayerContactTests
         Assert.False(p.pVisual.pSlot.GetChild(1).gameObject.activeSelf);
     }
 
-    /// <summary>A solid pushes a runner on foot out; a rider also crashes and runs on foot once the animator is back at running.</summary>
-    [Theory]
-    [InlineData(-1, "Base Layer.RunForward")]
-    [InlineData(0, "Base Layer.DeathBackward")]
-    [InlineData(1, "Base Layer.SittingStunned")]
-    public void Solid_PushesOut_AndCrashesARide(int kind, string crashState)
-    {
-        using var rig = new RunnerRig();
-        rig.Road(0, 0, 0, 400, 400);
-        var p = rig.SpawnPlayer();
-        rig.Seconds(1f);
-        if (kind >= 0)
-        {
-            Vehicle(rig, kind, AtBody(p));
-            rig.Step();
-        }
-        var x = p.pReal.pTransform.position.X;
-        var wall = rig.Solid(new Vector3(x + 1.2f, 1f, 0f), new Vector3(0.5f, 2f, 10f));
-        rig.StepUntil(() => p.pPrgCtrl == clPlayer.enPrgCtrl.Smash || p.pReal.pTransform.position.X > x + 0.55f, 120);
-        float maxX = x + 1.2f - 0.25f - 0.4f;
-        Assert.True(p.pReal.pTransform.position.X <= maxX + 1e-3f, "pushed out of the wall");
-        if (kind < 0)
-        {
-            rig.Seconds(0.5f);
-            Assert.Equal(clPlayer.enPrgCtrl.Move, p.pPrgCtrl);
-            Assert.True(p.pReal.pTransform.position.X <= maxX + 1e-3f);
-            return;
-        }
-        Assert.Equal(clPlayer.enPrgCtrl.Smash, p.pPrgCtrl);
-        Assert.Equal(Animator.StringToHash(crashState), p.pAnimator!.GetCurrentAnimatorStateInfo(0).fullPathHash);
-        Assert.False(p.pVisual.pSlot.GetChild(kind).gameObject.activeSelf);
-        Assert.Equal(clCharacter.cMESH_POSITION_DEFAULT, p.pVisual.pMesh.localPosition);
-        Assert.Equal(clCharacter.cICON_LEADER_DEFAULT, p.pRank.pIconLeader.pTransform.localPosition);
-        Assert.True(p.pHeadRoot!.FindDeep(clGameDefs.cPARTICLE_STUNNED) != null || p.pHeadRoot.Find(clGameDefs.cPARTICLE_STUNNED) != null);
-        wall.SetActive(false);
-        Assert.True(rig.StepUntil(() => p.pPrgCtrl == clPlayer.enPrgCtrl.Move, 240), "back to running");
-        Assert.False(p.pVehicle.pEnabled);
-        Assert.Equal(clCharacter.enVehicleType.Null, p.pVehicle.pType);
-        Assert.Equal(0f, p.pSpeed.pVehicle);
-        Assert.Equal(clPlayer.enSpeedCtrl.Up, p.pSpeed.pCtrl);
-        rig.Step();
-        Assert.Equal(1.75f, p.pSpeed.pValue, 0.05f);
-    }
-
     [Fact]
     public void Token_IsCollectedOnce_AndScores()
     {
@@ -258,27 +214,6 @@ public sealed class PlayerContactTests
         // Half a turn about the runner: the anchor now stands on the far side, 4 units behind instead of ahead.
         var offset = anchor.position - p.pReal.pTransform.position;
         Assert.Equal(4f, offset.Z, 0.2f);
-    }
-
-    /// <summary>The finish pose by rank and runners left: victory for the winner, fail for the last, idle in between.</summary>
-    [Theory]
-    [InlineData(1, 4, "Base Layer.Victory")]
-    [InlineData(2, 4, "Base Layer.StandIdle")]
-    [InlineData(2, 2, "Base Layer.Fail")]
-    [InlineData(3, 3, "Base Layer.Fail")]
-    [InlineData(3, 4, "Base Layer.StandIdle")]
-    [InlineData(4, 4, "Base Layer.Fail")]
-    public void Goal_PoseByRank(int rank, int racers, string state)
-    {
-        using var rig = new RunnerRig();
-        rig.Road(0, 0, 0, 400, 400);
-        var p = rig.SpawnPlayer();
-        clGameData.pLeague.pRacersNum = racers;
-        rig.Seconds(1f);
-        clGameData.pRunners[0].pRank = rank;
-        Item(rig, 0, AtBody(p));
-        rig.Seconds(1f);
-        Assert.Equal(Animator.StringToHash(state), p.pAnimator!.GetCurrentAnimatorStateInfo(0).fullPathHash);
     }
 
     /// <summary>The badge waits 3 s, fades in over 0.5 s and then shows the rank with its icons.</summary>

@@ -3,30 +3,9 @@ using HollowMarch.Engine;
 
 namespace HollowMarch.Game.Tests;
 
-/// <summary>Death over a hole, the 0.5 s drop, the choice of spawn point and the return to racing.</summary>
+/// <summary>The player's death over a hole, its heading after the respawn, the ride lost and the return to racing.</summary>
 public sealed class PlayerRespawnTests
 {
-    private static clPlayer.stSpawnArray C(int idx, float fromStart, float fromRunner)
-        => new() { pNodeIdx = idx, pDistStart = fromStart, pDistPlayer = fromRunner };
-
-    public static TheoryData<clPlayer.stSpawnArray[], int> Choices => new()
-    {
-        // A 4 from the runner and 30 from the origin, B 5 and 20: B, the one nearer the start.
-        { [C(0, 30f, 4f), C(1, 20f, 5f)], 1 },
-        { [C(0, 20f, 4f), C(1, 30f, 5f)], 0 },
-        // Only the two nearest count, however near the origin a farther one is.
-        { [C(0, 30f, 9f), C(1, 1f, 50f), C(2, 25f, 3f), C(3, 28f, 4f)], 2 },
-        // A tie on the distance from the origin takes the second nearest.
-        { [C(0, 20f, 4f), C(1, 20f, 5f)], 1 },
-        { [C(0, 7f, 2f)], 0 },
-        { [], -1 },
-    };
-
-    [Theory]
-    [MemberData(nameof(Choices))]
-    public void SpawnChoice_NearerTheStartOfTheTwoNearest(clPlayer.stSpawnArray[] candidates, int expected)
-        => Assert.Equal(expected, clPlayer.mPickSpawn(candidates.AsSpan()));
-
     [Theory]
     [InlineData(2, 270f)]
     [InlineData(1, 360f)]

@@ -141,26 +141,19 @@ public sealed class PoolTests : IDisposable
         // The one boot triangle is in use, so the next request has to instantiate.
         Place(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE, Vector3.Zero);
         int made = pool.pInstantiated;
-        try
-        {
-            Resources.ClearRegistrations();
-            Assert.Null(pool.mCreateAsset(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE));
-            pool.mSetAssetDefaults(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE, Vector3.One, Vector3.Zero, 0);
-            Assert.Equal(["Asset Not Found: Game/Roads/Road_Triangle"], _rig.Log);
-            Assert.Null(pool.mGetAssetSceneObject());
-            Assert.Equal(made, pool.pInstantiated);
+        Resources.ClearRegistrations();
+        Assert.Null(pool.mCreateAsset(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE));
+        pool.mSetAssetDefaults(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE, Vector3.One, Vector3.Zero, 0);
+        Assert.Equal(["Asset Not Found: Game/Roads/Road_Triangle"], _rig.Log);
+        Assert.Null(pool.mGetAssetSceneObject());
+        Assert.Equal(made, pool.pInstantiated);
 
-            Resources.RegisterPrefab("Game/Roads/Road_Triangle", s => new GameObject("bare", s), replace: true);
-            var bare = pool.mCreateAsset(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE);
-            pool.mSetAssetDefaults(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE, Vector3.One, Vector3.Zero, 0);
-            Assert.NotNull(bare);
-            Assert.False(bare!.activeSelf);
-            Assert.Equal("Null with Type: 1 Idx: " + (pool.pRoads.Count - 1), _rig.Log[^1]);
-        }
-        finally
-        {
-            RestoreContent();
-        }
+        Resources.RegisterPrefab("Game/Roads/Road_Triangle", s => new GameObject("bare", s), replace: true);
+        var bare = pool.mCreateAsset(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE);
+        pool.mSetAssetDefaults(clGameDefs.cGAME_ELEMENT_ROAD, clRoadDefs.cROAD_TRIANGLE, Vector3.One, Vector3.Zero, 0);
+        Assert.NotNull(bare);
+        Assert.False(bare!.activeSelf);
+        Assert.Equal("Null with Type: 1 Idx: " + (pool.pRoads.Count - 1), _rig.Log[^1]);
     }
 
     [Theory]
@@ -249,13 +242,4 @@ public sealed class PoolTests : IDisposable
     }
 
     private static int CountResources(string folder, clGameDefs.stAssetDef[] rows) => rows.Count(r => Resources.Load<Prefab>(folder + r.pName) != null);
-
-    /// <summary>Registers the real resources again after a test cleared them.</summary>
-    private static void RestoreContent()
-    {
-        Resources.ClearRegistrations();
-        var registered = typeof(HollowMarch.Content.GameContent).GetField("_registered", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
-        registered.SetValue(null, false);
-        HollowMarch.Content.GameContent.RegisterAll();
-    }
 }

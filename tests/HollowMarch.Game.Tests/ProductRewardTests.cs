@@ -17,8 +17,6 @@ public sealed class ProductRewardTests : IDisposable
 
     public void Dispose()
     {
-        Application.UrlOpener = null;
-        clNetworkState.mForget();
         _f.Dispose();
     }
 

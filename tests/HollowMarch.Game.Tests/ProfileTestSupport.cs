@@ -6,22 +6,16 @@ namespace HollowMarch.Game.Tests;
 /// <summary>A fresh scene, registry and league state over a temporary data folder; the log is captured.</summary>
 public sealed class ProfileSandbox : IDisposable
 {
-    private readonly string _previousFolder;
-    private readonly bool _previousConsole;
     public readonly List<string> LogLines = new();
 
     public ProfileSandbox()
     {
-        _previousFolder = DataFolder.Path;
-        _previousConsole = Log.ToConsole;
         Log.ToConsole = false;
         Folder = Path.Combine(Path.GetTempPath(), "hm-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         DataFolder.Path = Folder;
         Scene = new Scene();
         Scene.Current = Scene;
-        clGameRefs.mClear();
-        clGameData.mReset();
         Log.Line += OnLine;
     }
 
@@ -45,11 +39,6 @@ public sealed class ProfileSandbox : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= OnLine;
-        Log.ToConsole = _previousConsole;
-        DataFolder.Path = _previousFolder;
-        clGameRefs.mClear();
-        clGameData.mReset();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -22,12 +22,9 @@ internal sealed class RaceRig : IDisposable
 
     public RaceRig(int level = 0, bool autoplay = false, int seed = 11, Action? prepare = null, DeviceType device = DeviceType.Desktop)
     {
-        Screen.Width = 768;
-        Screen.Height = 1024;
+        Host = GameHost.Boot(new GameHostOptions { DataDir = Dir, LogToConsole = false, LogToFile = false, Seed = seed, LogLine = OnLog });
         // The touch region picks mouse or touch input by the device when the engine creates it.
         SystemInfo.deviceType = device;
-        Log.Line += OnLog;
-        Host = GameHost.Boot(new GameHostOptions { DataDir = Dir, LogToConsole = false, LogToFile = false, Seed = seed });
         if (autoplay) Autoplay = AutoplayDriver.Attach(Host.Scene);
         var launcher = RaceLauncher.Attach(Host.Scene, level);
         launcher.Prepare = prepare;
@@ -42,8 +39,6 @@ internal sealed class RaceRig : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= OnLog;
-        SystemInfo.deviceType = DeviceType.Desktop;
         Host.Dispose();
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

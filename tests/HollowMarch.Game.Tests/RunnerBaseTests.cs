@@ -117,6 +117,7 @@ public sealed class RunnerBaseTests
         Assert.Equal(1, clEnemyDefs.cTYPE_COUNT);
         var def = Assert.Single(clEnemyDefs.cTYPES_DEF);
         Assert.Equal(clEnemyDefs.cENEMY_00, def.pID);
+        HollowMarch.Content.GameContent.RegisterAll();
         Assert.NotNull(Resources.Load<Prefab>(clEnemyDefs.cASSET_PATH + def.pName));
     }
 

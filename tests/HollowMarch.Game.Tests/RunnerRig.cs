@@ -31,8 +31,6 @@ internal sealed class RunnerRig : IDisposable
         GameContent.RegisterAll();
         Scene = new Scene();
         Scene.Current = Scene;
-        clGameRefs.mClear();
-        clGameData.mReset();
         clMonoBase.pWarmUpDone = true;
         clGameData.pLeague.pRacersNum = 4;
         for (int i = 0; i < clGameData.pRunners.Length; i++) clGameData.pRunners[i].pID = i;

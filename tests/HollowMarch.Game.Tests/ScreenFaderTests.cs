@@ -8,9 +8,9 @@ public sealed class ScreenFaderTests : IDisposable
     private readonly Scene _scene = new();
     private const float Dt = 1f / 60f;
 
-    public ScreenFaderTests() { Scene.Current = _scene; clScreenFader.pInstance = null; }
+    public ScreenFaderTests() => Scene.Current = _scene;
 
-    public void Dispose() { _scene.Quit(); clScreenFader.pInstance = null; }
+    public void Dispose() => _scene.Quit();
 
     /// <summary>Polls the fade once per frame; returns the number of calls that answered true.</summary>
     private int PollUntilFalse(float begin, float end, float duration, bool kill, int maxFrames = 1000)

@@ -8,25 +8,18 @@ public sealed class ServicesTests : IDisposable
 {
     private readonly Scene _scene = new();
     private readonly string _dir = Directory.CreateTempSubdirectory("hm-services").FullName;
-    private readonly string _oldData = DataFolder.Path;
     private readonly List<string> _log = new();
 
     public ServicesTests()
     {
         Scene.Current = _scene;
         DataFolder.Path = _dir;
-        clGameRefs.mClear();
         Log.Line += _log.Add;
     }
 
     public void Dispose()
     {
-        Log.Line -= _log.Add;
-        WebDownload.Fetcher = null;
-        Application.platform = RuntimePlatform.LinuxPlayer;
-        clAndroidTools.pNative = null;
         _scene.Quit();
-        DataFolder.Path = _oldData;
         Directory.Delete(_dir, true);
     }
 
@@ -111,7 +104,6 @@ public sealed class ServicesTests : IDisposable
     [Fact]
     public void AdsCoverStaysPutWithoutANotchAndSwitchesOffAfterTwoSeconds()
     {
-        clMenuCamera.isIphoneX = false;
         var backdrop = new GameObject("Backdrop", _scene).transform;
         var cover = new GameObject("Cover", _scene).AddComponent<clAdsCover>();
         cover.adsCover = backdrop;
@@ -124,7 +116,6 @@ public sealed class ServicesTests : IDisposable
     public void LeaderboardsDoNothingBeforeASignIn()
     {
         var wrapper = clGameCenterWrapper.pInstance;
-        clGameCenterWrapper.isGooglePlaySignedIn = false;
         _log.Clear();
         wrapper.mShowLeaderboard();
         wrapper.mReportScore(100, "x");
@@ -149,14 +140,10 @@ public sealed class ServicesTests : IDisposable
     {
         var social = new FakeSocial();
         clGameCenterWrapper.pService = social;
-        try
-        {
-            var gc = clGameCenter.pInstance;
-            gc.pAchievements = [new("first_win", 100, true)];
-            Assert.True(gc.mReportAchievementProgress("first_win", 100));
-            Assert.Equal(0, social.Reports);
-        }
-        finally { clGameCenterWrapper.pService = null; }
+        var gc = clGameCenter.pInstance;
+        gc.pAchievements = [new("first_win", 100, true)];
+        Assert.True(gc.mReportAchievementProgress("first_win", 100));
+        Assert.Equal(0, social.Reports);
     }
 
     [Fact]

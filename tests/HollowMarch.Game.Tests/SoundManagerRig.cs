@@ -62,7 +62,6 @@ internal sealed class SoundManagerRig : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= OnLog;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

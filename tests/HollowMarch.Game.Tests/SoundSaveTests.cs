@@ -18,31 +18,24 @@ public sealed class SoundSaveTests
     {
         using var rig = new SoundManagerRig(switchedOn: startOn);
         clGameRefs.pSoundManager = rig.Manager;
-        try
-        {
-            Assert.True(rig.Manager.mSaveData());
-            var old = File.ReadAllBytes(rig.Manager.pFilePath);
-            byte now = startOn ? (byte)1 : (byte)0, next = startOn ? (byte)0 : (byte)1;
-            Assert.Equal(new[] { now, now }, old);
+        Assert.True(rig.Manager.mSaveData());
+        var old = File.ReadAllBytes(rig.Manager.pFilePath);
+        byte now = startOn ? (byte)1 : (byte)0, next = startOn ? (byte)0 : (byte)1;
+        Assert.Equal(new[] { now, now }, old);
 
-            int saves = 0;
-            rig.Manager.pOpenWrite = path =>
-            {
-                saves++;
-                return new DyingStream(new FileStream(path, FileMode.CreateNew, FileAccess.Write), bytesBeforeDeath);
-            };
-            clSubMain.mToggleSound();
-
-            var after = File.ReadAllBytes(rig.Manager.pFilePath);
-            if (bytesBeforeDeath < 2) Assert.Equal(old, after);
-            else Assert.Equal(new[] { next, next }, after);
-            Assert.Equal(1, saves);
-            Assert.False(File.Exists(rig.Manager.pFilePath + ".tmp"));
-        }
-        finally
+        int saves = 0;
+        rig.Manager.pOpenWrite = path =>
         {
-            clGameRefs.pSoundManager = null;
-        }
+            saves++;
+            return new DyingStream(new FileStream(path, FileMode.CreateNew, FileAccess.Write), bytesBeforeDeath);
+        };
+        clSubMain.mToggleSound();
+
+        var after = File.ReadAllBytes(rig.Manager.pFilePath);
+        if (bytesBeforeDeath < 2) Assert.Equal(old, after);
+        else Assert.Equal(new[] { next, next }, after);
+        Assert.Equal(1, saves);
+        Assert.False(File.Exists(rig.Manager.pFilePath + ".tmp"));
     }
 
     [Theory]

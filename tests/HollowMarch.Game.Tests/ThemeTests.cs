@@ -209,7 +209,6 @@ public sealed class ThemeTests
     public void MaterialManager_ReturnsByIndexAndNullOutsideTheTable()
     {
         var scene = new Scene();
-        clGameRefs.mClear();
         var mm = new GameObject("MaterialManager", scene).AddComponent<clMaterialManager>();
         var a = new Material("a");
         var b = new Material("b");
@@ -241,7 +240,12 @@ public sealed class ThemeTests
 
         m.ApplyThemeModulus(m.themes.Length + 1);
         Assert.Equal((Color)m.themes[1].roadPath.pColor, CourseMaterials.RoadPath.GetColor("_MainColor"));
-        m.SetDefaultTheme();
+
+        // Another game's course keeps its own colours.
+        var themed = CourseMaterials.RoadPath;
+        World.Fresh();
+        Assert.NotSame(themed, CourseMaterials.RoadPath);
+        Assert.NotEqual((Color)m.themes[1].roadPath.pColor, CourseMaterials.RoadPath.GetColor("_MainColor"));
     }
 
     /// <summary>A road that melts into the ground, or edges that vanish against the road, cannot be raced.</summary>

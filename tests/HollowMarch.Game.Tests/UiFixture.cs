@@ -16,9 +16,6 @@ internal sealed class UiScene : IDisposable
 
     public UiScene()
     {
-        Screen.Width = 768;
-        Screen.Height = 1024;
-        clGameRefs.mClear();
         Log.ToConsole = false;
         Log.Line += OnLog;
         Scene = new Scene();
@@ -33,7 +30,6 @@ internal sealed class UiScene : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= OnLog;
         Scene.Quit();
     }
 

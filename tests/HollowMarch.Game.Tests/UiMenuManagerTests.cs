@@ -243,7 +243,6 @@ public sealed class UiMenuManagerTests : IDisposable
         }
         finally
         {
-            clSubMain.allowShowNewsfeed = false;
             File.Delete(news.pImagePath);
         }
     }
@@ -272,7 +271,6 @@ public sealed class UiMenuManagerTests : IDisposable
         }
         finally
         {
-            clSubMain.allowShowNewsfeed = false;
             File.Delete(news.pImagePath);
         }
     }

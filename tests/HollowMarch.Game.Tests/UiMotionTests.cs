@@ -202,12 +202,8 @@ public sealed class UiMotionTests : IDisposable
     public void ANotchedScreenNudgesOffsetElementsOnce()
     {
         clMenuCamera.isIphoneX = true;
-        try
-        {
-            var c = _ui.Spawn<clMenuOffsetComponent>(o => o.iPhoneX = new Vector3(0f, -0.5f, 0f));
-            _ui.Steps(3);
-            Assert.Equal(new Vector3(0f, -0.5f, 0f), c.transform.localPosition);
-        }
-        finally { clMenuCamera.isIphoneX = false; }
+        var c = _ui.Spawn<clMenuOffsetComponent>(o => o.iPhoneX = new Vector3(0f, -0.5f, 0f));
+        _ui.Steps(3);
+        Assert.Equal(new Vector3(0f, -0.5f, 0f), c.transform.localPosition);
     }
 }

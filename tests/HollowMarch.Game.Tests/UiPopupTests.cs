@@ -20,10 +20,7 @@ public sealed class UiPopupTests : IDisposable
 
     public UiPopupTests()
     {
-        Screen.Width = 768;
-        Screen.Height = 1024;
-        Log.Line += OnLog;
-        _host = GameHost.Boot(new GameHostOptions { DataDir = _dir, LogToConsole = false, LogToFile = false, Seed = 3 });
+        _host = GameHost.Boot(new GameHostOptions { DataDir = _dir, LogToConsole = false, LogToFile = false, Seed = 3, LogLine = OnLog });
         _host.StepUntil(() => clGameRefs.pLoader == null, 400);
         _host.Steps(70);
         var mm = clMenuManager.GetInstance()!;
@@ -37,7 +34,6 @@ public sealed class UiPopupTests : IDisposable
 
     public void Dispose()
     {
-        Log.Line -= OnLog;
         _host.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }

@@ -205,7 +205,6 @@ public sealed class UiCallbackButtonTests : IDisposable
 
     public UiCallbackButtonTests()
     {
-        clGameData.pGame = default;
         _button = _ui.Spawn(s =>
         {
             var g = new GameObject("Btn", s);
@@ -221,11 +220,7 @@ public sealed class UiCallbackButtonTests : IDisposable
         _button.pControl.pType = clButton.enControlType.Touch;
     }
 
-    public void Dispose()
-    {
-        clGameData.pGame = default;
-        _ui.Dispose();
-    }
+    public void Dispose() => _ui.Dispose();
 
     private void Frame(Vector2? finger)
     {

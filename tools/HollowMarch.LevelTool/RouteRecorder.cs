@@ -77,15 +77,16 @@ internal sealed class RouteRecorder : IDisposable
                 foreach (var go in _host.Scene.FindGameObjectsWithTag(tag).ToList()) go.SetActive(false);
             runner.pVehicles.Clear();
 
-            // The runners were created this frame and start on the next: hand them the guide now. Hazards are
-            // out of the way first: a lane that bent round where a moving one happens to stand at the start would
-            // swing towards a road edge for nothing.
+            // The runners started in the frame that built them, on the course's routes: hand the path manager the
+            // guide and the recording runner takes its route again. Hazards are out of the way first: a lane that
+            // bent round where a moving one happens to stand at the start would swing towards a road edge for nothing.
             var goal = Flat(clGameData.pStage.pTargetGoal);
             var guide = Guide(aLevel, aLane, goal);
             var paths = clGameRefs.pPathManager!;
             paths.mReset();
             paths.pPath.Add(new clPathManager.stPath { pNodes = guide });
             paths.pPathIndexList = [0, 0, 0];
+            runner.mBuildRoute();
 
             if (!_host.StepUntil(() => engine.pPrgCtrl == clEngine.enPrgCtrl.Process, 60 * 30))
                 throw new InvalidOperationException("the countdown on course " + aLevel + " did not end");
@@ -253,7 +254,6 @@ internal sealed class RouteRecorder : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        clGameData.mReset();
         try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -12,11 +12,13 @@ internal static class PropShapes
     /// <summary>A mesh with the material it is drawn in.</summary>
     internal readonly record struct Part(string Name, Mesh Mesh, Material Material);
 
-    private static readonly Dictionary<string, Part[]> Cache = new(StringComparer.Ordinal);
+    // One per world: the parts carry the world's own course materials, which its theme recolours.
+    private sealed class Built { public readonly Dictionary<string, Part[]> Parts = new(StringComparer.Ordinal); }
 
     public static Part[] Get(string name, Func<Part[]> build)
     {
-        if (!Cache.TryGetValue(name, out var parts)) Cache[name] = parts = build();
+        var cache = World.Current.Get<Built>().Parts;
+        if (!cache.TryGetValue(name, out var parts)) cache[name] = parts = build();
         return parts;
     }
 

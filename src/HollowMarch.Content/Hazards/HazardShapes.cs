@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace HollowMarch.Content;
@@ -17,7 +18,8 @@ internal static class HazardShapes
     /// <param name="ShadowRadius">Above zero: the body hops over a round shadow of this radius.</param>
     internal sealed record Shape(string Title, HazardKit.Part[] Body, Solid[] Solids, float ShadowRadius);
 
-    private static readonly Dictionary<int, Shape> Cache = new();
+    // Shared by every world: a built shape never changes.
+    private static readonly ConcurrentDictionary<int, Shape> Cache = new();
 
     public const int Count = 21;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using HollowMarch.Engine;
 
@@ -14,8 +15,9 @@ internal static class ItemShapes
     /// <summary>Height of the token gem's centre above its point.</summary>
     public const float cGEM_HEIGHT = 0.8f;
 
+    // Shared by every world: built parts never change; two worlds building one at once just build it twice.
     private static HazardKit.Part[]? _goal, _gem, _arrow;
-    private static readonly Dictionary<float, Mesh> Shadows = new();
+    private static readonly ConcurrentDictionary<float, Mesh> Shadows = new();
 
     /// <summary>A chequered pad with striped corner posts carrying blue pennants.</summary>
     public static HazardKit.Part[] Goal()

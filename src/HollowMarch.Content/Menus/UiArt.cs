@@ -1,4 +1,7 @@
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using HollowMarch.Engine;
 
 namespace HollowMarch.Content;
@@ -13,6 +16,7 @@ internal static class UiArt
     /// <summary>Texture pixels per world unit (the menu camera shows 100 pixels of a 768 × 1024 screen per unit).</summary>
     public const int PixelsPerUnit = 100;
 
+    // Shared by every world: a drawn picture never changes.
     private static readonly ConcurrentDictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
 
     /// <summary>A rounded rectangle filling its texture, with a vertical gradient and an optional inner border.</summary>
@@ -71,36 +75,72 @@ internal static class UiArt
         return t;
     });
 
+    // Runs once per picture, while a menu is built: optimised from the first call, since quick first-pass code
+    // over a screen's pictures takes longer than a frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Texture2D DrawRoundedRect(int w, int h, float r, Color top, Color bottom, Color border, float borderPx, float soft)
     {
         var t = new Texture2D(w, h, "UiRoundedRect");
         r = MathF.Min(r, MathF.Min(w, h) / 2f);
-        float hw = w / 2f, hh = h / 2f;
-        // A soft edge is blurred across its width, half inside and half outside: keep it inside the picture.
-        float inset = soft > 0f ? soft / 2f : 0f;
+        var shape = new RoundedShape(w / 2f, h / 2f, r, border, borderPx, soft);
+        var pixels = MemoryMarshal.Cast<byte, uint>(t.Pixels.AsSpan());
         for (int y = 0; y < h; y++)
         {
             // y = 0 is the bottom row.
             var fill = Color.Lerp(bottom, top, h == 1 ? 1f : y / (float)(h - 1));
-            for (int x = 0; x < w; x++)
-            {
-                float d = SignedDistance(x + 0.5f - hw, y + 0.5f - hh, hw - inset, hh - inset, MathF.Max(0f, r - inset));
-                // Coverage: a one-pixel anti-aliased edge, or a wide soft one for drop shadows.
-                float edge = soft > 0f ? soft : 1f;
-                float cover = Mathf.Clamp01(0.5f - d / edge);
-                if (soft > 0f) cover *= cover;
-                if (cover <= 0f) { t.SetPixel(x, y, Color.Clear); continue; }
-                var c = fill;
-                if (borderPx > 0f && border.a > 0f)
-                {
-                    float inner = Mathf.Clamp01(0.5f - (d + borderPx));
-                    c = Color.Lerp(border, fill, inner);
-                }
-                t.SetPixel(x, y, c.WithAlpha(c.a * cover));
-            }
+            var row = pixels.Slice((h - 1 - y) * w, w);
+            // From the left to the first pixel wholly inside, and from the right back to it: the shape is convex, so
+            // everything between is wholly inside too and takes the row's inside colour, the same as shading each.
+            int left = 0;
+            while (left < w && !shape.Shade(left, y, fill, ref row[left])) left++;
+            int right = w - 1;
+            while (right > left && !shape.Shade(right, y, fill, ref row[right])) right--;
+            if (right - left > 1) row[(left + 1)..right].Fill(shape.Inside(fill));
         }
         t.Apply();
         return t;
+    }
+
+    /// <summary>One rounded rectangle's coverage and colours, pixel by pixel.</summary>
+    private readonly struct RoundedShape(float hw, float hh, float r, Color border, float borderPx, float soft)
+    {
+        // A soft edge is blurred across its width, half inside and half outside: keep it inside the picture.
+        private readonly float _inset = soft > 0f ? soft / 2f : 0f;
+        private readonly bool _bordered = borderPx > 0f && border.a > 0f;
+
+        /// <summary>Writes pixel (x, y) (left clear when outside); true when it lies wholly inside (full cover, past the border).</summary>
+        public bool Shade(int x, int y, Color fill, ref uint pixel)
+        {
+            float d = SignedDistance(x + 0.5f - hw, y + 0.5f - hh, hw - _inset, hh - _inset, MathF.Max(0f, r - _inset));
+            // Coverage: a one-pixel anti-aliased edge, or a wide soft one for drop shadows.
+            float edge = soft > 0f ? soft : 1f;
+            float cover = Mathf.Clamp01(0.5f - d / edge);
+            if (soft > 0f) cover *= cover;
+            if (cover <= 0f) return false;
+            var c = fill;
+            float inner = 1f;
+            if (_bordered)
+            {
+                inner = Mathf.Clamp01(0.5f - (d + borderPx));
+                c = Color.Lerp(border, fill, inner);
+            }
+            pixel = Packed(c.WithAlpha(c.a * cover));
+            return cover >= 1f && inner >= 1f;
+        }
+
+        /// <summary>The colour of a pixel wholly inside, on a row of this fill.</summary>
+        public uint Inside(Color fill)
+        {
+            var c = _bordered ? Color.Lerp(border, fill, 1f) : fill;
+            return Packed(c.WithAlpha(c.a * 1f));
+        }
+
+        // The picture's bytes are R, G, B, A in memory whatever the machine's byte order.
+        private static uint Packed(Color c)
+        {
+            uint v = c.ToRgba32();
+            return BitConverter.IsLittleEndian ? v : BinaryPrimitives.ReverseEndianness(v);
+        }
     }
 
     /// <summary>Distance from the rounded rectangle's edge, negative inside.</summary>

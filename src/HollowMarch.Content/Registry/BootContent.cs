@@ -35,10 +35,6 @@ public static class StartScene
 
     public static void Build(Scene scene)
     {
-        clGameRefs.mClear();
-        clGameData.mReset();
-        clMonoBase.pWarmUpDone = false;
-
         var race = new GameObject("MainCamera", scene) { tag = clGameDefs.cTAG_CAMERA };
         var raceCam = race.AddComponent<Camera>();
         raceCam.orthographic = true;

@@ -5,15 +5,17 @@ namespace HollowMarch.Content;
 /// <summary>Registers every resource of the game: prefab builders by path and the Assets folder.</summary>
 public static class GameContent
 {
-    private static bool _registered;
+    // Registrations belong to the world, so each game (and each test's world) registers its content once.
+    private sealed class Registered { public bool Done; }
 
     /// <summary>Folder of the asset files shipped beside the program.</summary>
     public static string AssetFolder => Path.Combine(AppContext.BaseDirectory, "Assets");
 
     public static void RegisterAll()
     {
-        if (_registered) return;
-        _registered = true;
+        var registered = World.Current.Get<Registered>();
+        if (registered.Done) return;
+        registered.Done = true;
         Resources.SetAssetRoot(AssetFolder);
         BootContent.Register();
         CourseContent.Register();

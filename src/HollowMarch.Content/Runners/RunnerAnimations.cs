@@ -14,6 +14,7 @@ public static class RunnerAnimations
     public static readonly string[] Bones = [Hips, Spine, Head, ArmL, ArmR, LegL, LegR];
     private const int H = 0, S = 1, Hd = 2, AL = 3, AR = 4, LL = 5, LR = 6;
 
+    // Shared by every world: read only once built.
     private static AnimatorController? _controller;
 
     /// <summary>One controller shared by every runner.</summary>

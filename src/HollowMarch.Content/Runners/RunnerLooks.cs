@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using HollowMarch.Engine;
@@ -32,9 +33,10 @@ public static class RunnerLooks
     private static readonly string[] StyleNames = ["", "CAP", "BEANIE", "SPIKES", "STRIPES", "TOP HAT", "HEADBAND"];
     private static readonly Color[] Hair = [new(0.35f, 0.22f, 0.14f), new(0.1f, 0.09f, 0.09f), new(0.95f, 0.8f, 0.4f), new(0.85f, 0.4f, 0.15f), new(0.55f, 0.35f, 0.85f)];
 
-    private static readonly Dictionary<string, Material> MaterialCache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<int, Mesh?> HeadCache = new();
-    private static readonly Dictionary<int, Mesh?> TorsoCache = new();
+    // Shared by every world: built meshes and materials never change (a renderer copies a material before changing it).
+    private static readonly ConcurrentDictionary<string, Material> MaterialCache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<int, Mesh?> HeadCache = new();
+    private static readonly ConcurrentDictionary<int, Mesh?> TorsoCache = new();
     private static Material? _vertexColoured;
 
     /// <summary>Product ids outside 0..55 wear the default look.</summary>

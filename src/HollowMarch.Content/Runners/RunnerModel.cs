@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using HollowMarch.Engine;
 
@@ -45,7 +46,8 @@ public static class RunnerModel
         new(0.91f, 0.26f, 0.20f), new(0.24f, 0.48f, 0.95f), new(0.18f, 0.75f, 0.44f), new(0.97f, 0.60f, 0.16f), new(0.95f, 0.45f, 0.72f),
     ];
 
-    private static readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal);
+    // Shared by every world: built meshes and materials never change (a renderer copies a material before changing it).
+    private static readonly ConcurrentDictionary<string, Material> Materials = new(StringComparer.Ordinal);
 
     public static readonly Material Skin = Flat("matSkin", new Color(1.0f, 0.84f, 0.68f));
     public static readonly Material Dark = Flat("matRunnerDark", new Color(0.16f, 0.16f, 0.2f));
@@ -72,6 +74,7 @@ public static class RunnerModel
     private static Material Unlit(string name, Color c) => FlatMaterial.Unlit(name, c);
 
     private static Mesh? _torso, _pelvis, _head, _arm, _leg, _shadow, _arrow;
+    private static readonly Lock MeshGate = new();
 
     private static GameObject Part(Scene s, string name, Transform parent, Vector3 localPos, Mesh? mesh = null, Material? mat = null, int layer = 0)
     {
@@ -87,7 +90,13 @@ public static class RunnerModel
         return go;
     }
 
+    // The parts are set one after another, so a second world waits for the first to finish them.
     private static void EnsureMeshes()
+    {
+        lock (MeshGate) BuildMeshes();
+    }
+
+    private static void BuildMeshes()
     {
         if (_torso != null) return;
         var white = Color.White;

@@ -11,11 +11,19 @@ public static class VehicleModels
     public static readonly Material KartBody = Flat("matKartBody", new Color(0.92f, 0.22f, 0.24f));
     public static readonly Material Trim = Flat("matTrim", new Color(0.95f, 0.95f, 0.95f));
 
+    // Shared by every world: built meshes never change. They are set one after another, so a second world
+    // waits for the first to finish them.
     private static Mesh? _board, _wheel, _kartBody, _kartSeat, _steer, _bumper;
+    private static readonly Lock MeshGate = new();
 
     private static Material Flat(string name, Color c) => FlatMaterial.Lit(name, c, 1.0f, 0.82f, 0.64f);
 
     private static void EnsureMeshes()
+    {
+        lock (MeshGate) BuildMeshes();
+    }
+
+    private static void BuildMeshes()
     {
         if (_board != null) return;
         var w = Color.White;

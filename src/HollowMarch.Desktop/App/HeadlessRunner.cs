@@ -11,9 +11,7 @@ internal static class HeadlessRunner
 {
     public static int Run(DesktopOptions options)
     {
-        // Flat out, one race is over before the JIT has finished optimising: a bench races once to warm
-        // up, in a host of its own, and measures the second race.
-        if (options.Bench && options.Frames == null && !WarmUpRace(options)) return ExitCodes.Failed;
+        if (options.Bench && options.Frames == null && !WarmUp(options)) return ExitCodes.Failed;
         GameSession session;
         try
         {
@@ -72,22 +70,80 @@ internal static class HeadlessRunner
         return ExitCodes.Ok;
     }
 
-    private static bool WarmUpRace(DesktopOptions options)
+    /// <summary>Warm-up races a bench runs at most before it measures anyway.</summary>
+    internal const int MaxWarmUpRaces = 40;
+    /// <summary>Warm-up races a bench always runs: on this machine the JIT needs about that many flat out to lift the hot code through its profiled tier.</summary>
+    internal const int MinWarmUpRaces = 10;
+    /// <summary>Races in each of the two windows whose medians are compared.</summary>
+    internal const int SettleWindow = 4;
+    /// <summary>The median still falls while the last window's is under this share of the window before.</summary>
+    internal const double StillFalling = 0.95;
+
+    /// <summary>
+    /// Flat out, a race is over long before the JIT has settled: hot methods are compiled again in the
+    /// background (quick code, then profiled code, then optimised code), and each step waits for a pause
+    /// in new compiling that a race flat out hardly gives. So a bench races warm-up races, each in a host
+    /// of its own, until the simulation median stops falling, and then measures one more.
+    /// </summary>
+    private static bool WarmUp(DesktopOptions options)
     {
-        try
+        var medians = new List<double>();
+        for (int race = 1; race <= MaxWarmUpRaces; race++)
         {
-            using var session = GameSession.Boot(options);
-            var bench = new RaceBench();
-            for (int frames = 0; !bench.RaceOver && frames < RaceBench.DefaultFrameLimit; frames++) BenchFrame(session, bench);
-            Log.Write("Bench: warm-up race done (" + (bench.RaceOver ? "to the results screen" : "stopped at the frame limit") + "); measuring a second race");
+            RaceBench bench;
+            long jitBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
+            try
+            {
+                bench = WarmUpRace(options);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine("HollowMarch: the warm-up race failed: " + e.Message);
+                return false;
+            }
+            medians.Add(bench.SimulationMedian);
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jitBefore;
+            Log.Write(string.Format(CultureInfo.InvariantCulture, "Bench: warm-up race {0}{1}: simulation median {2:0.000} ms, {3} methods compiled by the JIT while timed, {4} in the whole race",
+                race, bench.RaceOver ? "" : " (stopped at the frame limit)", bench.SimulationMedian * 1000, bench.JittedWhileTimed, jitted));
+            if (Settled(medians))
+            {
+                Log.Write("Bench: the median stopped falling after " + race + " warm-up races; measuring the next race");
+                return true;
+            }
         }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine("HollowMarch: the warm-up race failed: " + e.Message);
-            return false;
-        }
-        clGameData.mReset();
+        Log.Write("Bench: the median was still falling after " + MaxWarmUpRaces + " warm-up races; measuring the next race anyway");
         return true;
+    }
+
+    /// <summary>
+    /// The median of the last <see cref="SettleWindow"/> races' medians is no longer clearly under that of the
+    /// window before (a single race's median jumps with the machine's load; a window's hardly does). A race too
+    /// short to time (NaN) cannot show the JIT settling: one warm-up race is all it gets.
+    /// </summary>
+    internal static bool Settled(IReadOnlyList<double> medians)
+    {
+        if (medians.Count == 0) return false;
+        if (double.IsNaN(medians[^1])) return true;
+        if (medians.Count < Math.Max(MinWarmUpRaces, 2 * SettleWindow)) return false;
+        double last = WindowMedian(medians, medians.Count - SettleWindow);
+        double before = WindowMedian(medians, medians.Count - 2 * SettleWindow);
+        return last >= before * StillFalling;
+    }
+
+    private static double WindowMedian(IReadOnlyList<double> medians, int from)
+    {
+        Span<double> w = stackalloc double[SettleWindow];
+        for (int i = 0; i < SettleWindow; i++) w[i] = medians[from + i];
+        w.Sort();
+        return (w[(SettleWindow - 1) / 2] + w[SettleWindow / 2]) / 2;
+    }
+
+    private static RaceBench WarmUpRace(DesktopOptions options)
+    {
+        using var session = GameSession.Boot(options);
+        var bench = new RaceBench();
+        for (int frames = 0; !bench.RaceOver && frames < RaceBench.DefaultFrameLimit; frames++) BenchFrame(session, bench);
+        return bench;
     }
 
     private static void BenchFrame(GameSession session, RaceBench bench)
@@ -95,11 +151,13 @@ internal static class HeadlessRunner
         bool racing = RaceBench.Racing;
         bool inRace = RaceBench.InRace || RaceBench.ResultsShown;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
         long start = Stopwatch.GetTimestamp();
         session.Tick(GameHost.FixedDelta);
         session.RunGui();
         session.EndFrame();
         double sim = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        bench.Record(inRace, racing && RaceBench.Racing, sim, -1, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        bench.Record(inRace, racing && RaceBench.Racing, sim, -1, GC.GetAllocatedBytesForCurrentThread() - allocated,
+            (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - jitted));
     }
 }

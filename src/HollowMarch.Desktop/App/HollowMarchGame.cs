@@ -118,10 +118,12 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         GraphicsReady = true;
+        CodeWarmUp.Start(CodeWarmUp.Drawing);
         _world = new WorldRenderer(GraphicsDevice);
         _gui = new GuiRenderer(GraphicsDevice, _world.Textures, _world.Fonts);
         _presenter = new ViewportPresenter(GraphicsDevice);
         _session = _options.Gallery != null ? Gallery.Galleries.Create(_options.Gallery) : GameSession.Boot(_options);
+        (_session as GameSession)?.WarmUp();
         _audio = AudioOutput.TryStart(_session.Scene.Audio);
         AlsaMessages.Report("while opening the sound device");
         _limiter.Restart();

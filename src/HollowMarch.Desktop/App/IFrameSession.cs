@@ -21,6 +21,9 @@ internal sealed class GameSession(GameHost host, SummaryOutput? summary = null) 
     public void RunGui() => host.RunGui();
     public void EndFrame() => host.EndFrame();
 
+    /// <summary>Starts reading and decoding what the boot will need on another thread (see <see cref="BootWarmUp"/>).</summary>
+    public void WarmUp() => host.WarmUpInBackground();
+
     /// <summary>The race summary asked for with --summary, if any.</summary>
     public SummaryOutput? Summary => summary;
 
@@ -41,6 +44,9 @@ internal sealed class GameSession(GameHost host, SummaryOutput? summary = null) 
             LogHeader = BuildInfo.LogHeader,
             Country = country,
             Language = language,
+            // A headless run opens no browser and touches no clipboard.
+            UrlOpener = options.Headless ? null : SystemBrowser.Open,
+            ClipboardWriter = options.Headless ? null : SdlClipboard.Write,
         };
         if (options.Level is int level) return new(LevelPreview.Boot(hostOptions, level, options.Overview));
         bool autoplay = options.Autoplay || options.Bench;

@@ -29,7 +29,23 @@ internal sealed class RaceBench
     private long _allocatedTotal;
     private long _allocatedMax;
     private int _resultsFrames;
+    private int _jitted = -1;
     private Phase _phase;
+
+    /// <summary>Median simulation seconds of the timed frames, or NaN when none were timed.</summary>
+    public double SimulationMedian
+    {
+        get
+        {
+            if (_sim.Count == 0) return double.NaN;
+            var s = new List<double>(_sim);
+            s.Sort();
+            return Percentile(s, 0.5);
+        }
+    }
+
+    /// <summary>Methods the JIT compiled during the timed frames (few or none once the code has settled), or -1 when not counted.</summary>
+    public int JittedWhileTimed => _jitted;
 
     /// <summary>The whole race has been measured: the results screen has stood long enough.</summary>
     public bool RaceOver => _phase == Phase.Done;
@@ -48,7 +64,8 @@ internal sealed class RaceBench
     /// <param name="sim">Seconds of simulation (tick, GUI collection, end of frame).</param>
     /// <param name="draw">Seconds of drawing, or a negative value when nothing is drawn.</param>
     /// <param name="allocated">Bytes allocated by the main thread during the frame.</param>
-    public void Record(bool inRace, bool racing, double sim, double draw, long allocated)
+    /// <param name="jitted">Methods the JIT compiled during the frame, or a negative value when not counted.</param>
+    public void Record(bool inRace, bool racing, double sim, double draw, long allocated, int jitted = -1)
     {
         switch (_phase)
         {
@@ -75,6 +92,7 @@ internal sealed class RaceBench
         if (!racing) return;
         if (++_runningFrames <= WarmUpFrames) return;
         _sim.Add(sim);
+        if (jitted >= 0) _jitted = Math.Max(_jitted, 0) + jitted;
         if (draw >= 0) _draw.Add(draw);
     }
 
@@ -94,6 +112,7 @@ internal sealed class RaceBench
         sb.AppendFormat(c, "; {0} running frames timed after {1} warm-up", _sim.Count, WarmUpFrames);
         AppendTimes(sb, "simulation", _sim);
         if (_draw.Count > 0) AppendTimes(sb, "draw", _draw);
+        if (_jitted >= 0) sb.AppendFormat(c, "; {0} methods compiled by the JIT during the timed frames", _jitted);
         return sb.ToString();
     }
 

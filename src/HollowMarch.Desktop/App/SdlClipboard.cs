@@ -9,12 +9,11 @@ internal static class SdlClipboard
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int SetClipboardTextFn(IntPtr utf8);
 
+    // The process has one SDL library, so its entry point is looked up once for every game; only the window's thread asks.
     private static SetClipboardTextFn? _set;
     private static bool _looked;
 
-    public static void Install() => Application.ClipboardWriter = Write;
-
-    private static bool Write(string text)
+    public static bool Write(string text)
     {
         var set = Lookup();
         if (set == null) return false;

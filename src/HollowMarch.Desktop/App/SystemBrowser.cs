@@ -10,10 +10,8 @@ internal static class SystemBrowser
     /// <summary>How long a launcher may take to report that it found no browser; a slower one is taken to have opened it.</summary>
     private const int LauncherVerdictMs = 8000;
 
-    public static void Install() => Application.UrlOpener = Open;
-
     /// <summary>False when no launcher could be started; a launcher that exits with a failure reports the link later.</summary>
-    private static bool Open(Uri uri)
+    public static bool Open(Uri uri)
     {
         ProcessStartInfo psi;
         if (OperatingSystem.IsWindows()) psi = new ProcessStartInfo("explorer.exe");

@@ -9,6 +9,7 @@ internal static class WindowedRunner
     public static int Run(DesktopOptions options)
     {
         // Before SDL and OpenAL load: ALSA's probing noise is counted for the log instead of printed.
+        CodeWarmUp.Start(CodeWarmUp.Game);
         AlsaMessages.Install();
         bool offscreen = DisplayCheck.PrepareOffscreen();
         if (offscreen) Console.WriteLine("HollowMarch: no display found; trying SDL's offscreen video driver.");

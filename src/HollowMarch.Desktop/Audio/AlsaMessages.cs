@@ -14,6 +14,7 @@ namespace HollowMarch.Desktop.Audio;
 /// </summary>
 internal static partial class AlsaMessages
 {
+    // ALSA keeps one error handler for the whole process, so the counts are the process's too.
     private static readonly NativeMethods.ErrorHandler Handler = OnMessage;
     private static int _count;
     private static int _reported;

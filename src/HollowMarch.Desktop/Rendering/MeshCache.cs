@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using HollowMarch.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using NVector3 = System.Numerics.Vector3;
@@ -60,6 +61,9 @@ internal sealed class MeshCache
         return b.Valid ? b : null;
     }
 
+    // Meshes are built once, mostly in the boot's pool steps: their loops run optimised from the first call
+    // rather than as quick first-pass code, which is several times slower over thousands of vertices.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Build(Mesh mesh, MeshBuffers b)
     {
         var v = mesh.vertices;
@@ -114,6 +118,7 @@ internal sealed class MeshCache
         b.Valid = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (NVector3 center, float radius) Sphere(NVector3[] v)
     {
         var min = v[0]; var max = v[0];
@@ -130,6 +135,7 @@ internal sealed class MeshCache
     /// camera is clockwise on screen, so the usual "cull counter-clockwise" fits; a mesh wound the other
     /// way throughout gets the opposite; mixed or degenerate windings are drawn from both sides.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static CullMode CullFor(NVector3[] v, int[] tris, NVector3[] normals)
     {
         int agree = 0, disagree = 0;
@@ -155,6 +161,7 @@ internal sealed class MeshCache
         return n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Accumulate(NVector3[] v, int[] tris, NVector3[] n)
     {
         for (int i = 0; i + 2 < tris.Length; i += 3)

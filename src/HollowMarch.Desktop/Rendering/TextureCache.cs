@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using ETexture = HollowMarch.Engine.Texture2D;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -31,6 +32,8 @@ internal sealed class TextureCache : IDisposable
         return Upload(texture, texture.NativeHandle as XnaTexture);
     }
 
+    // Runs once per picture, over every pixel: optimised from the first call (see MeshCache.Build).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private XnaTexture Upload(ETexture texture, XnaTexture? old)
     {
         var src = texture.Pixels;

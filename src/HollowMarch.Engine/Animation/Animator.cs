@@ -326,9 +326,7 @@ public sealed class Animator : Component
             var b = _bones[i];
             if (b == null) continue;
             var p = _pose[i];
-            b.localPosition = _restPos[i] + p.offset;
-            b.localRotation = _restRot[i] * Rotation.Euler(p.euler);
-            b.localScale = _restScale[i] * (p.scale == 0 ? 1f : p.scale);
+            b.SetLocalPose(_restPos[i] + p.offset, _restRot[i] * Rotation.Euler(p.euler), _restScale[i] * (p.scale == 0 ? 1f : p.scale));
         }
     }
 

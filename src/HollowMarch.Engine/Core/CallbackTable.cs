@@ -7,6 +7,7 @@ namespace HollowMarch.Engine;
 /// <summary>Which per-frame callbacks a component type overrides, looked up once per type.</summary>
 internal sealed class CallbackTable
 {
+    // Shared by every world: what a type overrides does not change while the process runs.
     private static readonly ConcurrentDictionary<Type, CallbackTable> Cache = new();
 
     public bool HasUpdate { get; private init; }

@@ -56,14 +56,27 @@ public sealed class GameObject : EngineObject
     /// <summary>True while the object is still being built by a prefab builder; no callbacks run yet.</summary>
     internal bool UnderConstruction { get; set; }
 
+    // Asked for every component every frame: the answer is kept until the scene's hierarchy changes.
+    private int _activeVersion = -1;
+    private bool _activeCached;
+
     public bool activeInHierarchy
     {
         get
         {
             if (!IsAlive) return false;
+            int version = scene.HierarchyVersion;
+            if (_activeVersion == version) return _activeCached;
+            bool active = true, sameScene = true;
             for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject._activeSelf) return false;
-            return true;
+            {
+                var go = t.gameObject;
+                // An ancestor in another scene changes under that scene's version: not kept.
+                if (go.scene != scene) sameScene = false;
+                if (!go._activeSelf) { active = false; break; }
+            }
+            if (sameScene) { _activeCached = active; _activeVersion = version; }
+            return active;
         }
     }
 
@@ -74,6 +87,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value) return;
         bool before = activeInHierarchy;
         _activeSelf = value;
+        scene.HierarchyChanged();
         bool after = activeInHierarchy;
         if (before != after) scene.OnActiveChanged(this, after);
     }
@@ -128,9 +142,10 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.Children)
+        // By index, as below: searching runs per frame in menus and must not allocate.
+        for (int i = 0; i < transform.childCount; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -169,6 +184,7 @@ public sealed class GameObject : EngineObject
     internal void OnParentChanged()
     {
         // Activity may change with a new parent.
+        scene.HierarchyChanged();
         scene.OnHierarchyChanged(this);
     }
 }

@@ -1,6 +1,6 @@
 namespace HollowMarch.Engine;
 
-/// <summary>Named layers 0..31 for culling and physics masks.</summary>
+/// <summary>Named layers 0..31 for culling and physics masks: a fixed table, the same for every world.</summary>
 public static class Layers
 {
     private static readonly string?[] Names = new string?[32];
@@ -25,9 +25,6 @@ public static class Layers
         Names[17] = "HUD";
         Names[18] = "MenuWorld";
     }
-
-    /// <summary>Names a layer slot; the content registers the game's layers at start.</summary>
-    public static void Define(int index, string name) => Names[index] = name;
 
     /// <summary>Layer index for a name, or -1.</summary>
     public static int NameToLayer(string name)

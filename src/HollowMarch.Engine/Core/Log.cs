@@ -3,31 +3,47 @@ namespace HollowMarch.Engine;
 /// <summary>Plain log without levels: console and log.txt in the data folder.</summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static StreamWriter? _file;
-    private static readonly List<string> Recent = new();
+    // One per world: its own file, sinks and recent lines, so two games (or two tests) never write into each other's.
+    private sealed class State
+    {
+        public readonly Lock Gate = new();
+        public StreamWriter? File;
+        // Room for every kept line from the start: a line written in a race frame must not grow it.
+        public readonly List<string> Recent = new(RecentCount + 1);
+        public Action<string>? Line;
+        public bool ToConsole = true;
+    }
+
+    private const int RecentCount = 200;
+
+    private static State Current => World.Current.Get<State>();
 
     /// <summary>Extra sink (tests capture lines here).</summary>
-    public static event Action<string>? Line;
+    public static event Action<string>? Line
+    {
+        add { var s = Current; lock (s.Gate) s.Line += value; }
+        remove { var s = Current; lock (s.Gate) s.Line -= value; }
+    }
 
-    public static bool ToConsole { get; set; } = true;
+    public static bool ToConsole { get => Current.ToConsole; set => Current.ToConsole = value; }
 
     /// <summary>The last lines written, newest last (at most 200).</summary>
-    public static IReadOnlyList<string> RecentLines { get { lock (Gate) return Recent.ToArray(); } }
+    public static IReadOnlyList<string> RecentLines { get { var s = Current; lock (s.Gate) return s.Recent.ToArray(); } }
 
     /// <summary>Opens (or reopens) log.txt in the folder; a folder that cannot be written keeps console logging only.</summary>
     public static void OpenFile(string folder)
     {
-        lock (Gate)
+        var s = Current;
+        lock (s.Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            s.File?.Dispose();
+            s.File = null;
             try
             {
                 // A fresh file renamed into place: a planted link at log.txt is replaced, never written through.
                 var fs = DataFile.TryCreateStream(Path.Combine(folder, "log.txt"), out var error);
                 if (fs == null) Console.Error.WriteLine("Log::OpenFile -> " + error);
-                else _file = new StreamWriter(fs) { AutoFlush = true };
+                else s.File = new StreamWriter(fs) { AutoFlush = true };
             }
             catch (Exception e)
             {
@@ -38,7 +54,8 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        var s = Current;
+        lock (s.Gate) { s.File?.Dispose(); s.File = null; }
     }
 
     /// <summary>
@@ -56,20 +73,22 @@ public static class Log
         return clean.ToString();
     }
 
-    public static void Write(string message) => Write(message, ToConsole);
+    public static void Write(string message) => Write(Current, message, quiet: false);
 
     /// <summary>A line for log.txt and the sinks only: kept off the console where it would say nothing.</summary>
-    public static void WriteQuiet(string message) => Write(message, false);
+    public static void WriteQuiet(string message) => Write(Current, message, quiet: true);
 
-    private static void Write(string message, bool console)
+    private static void Write(State s, string message, bool quiet)
     {
-        lock (Gate)
+        Action<string>? sinks;
+        lock (s.Gate)
         {
-            if (console) Console.WriteLine(message);
-            try { _file?.WriteLine(message); } catch (IOException) { _file = null; }
-            Recent.Add(message);
-            if (Recent.Count > 200) Recent.RemoveAt(0);
+            if (s.ToConsole && !quiet) Console.WriteLine(message);
+            try { s.File?.WriteLine(message); } catch (IOException) { s.File = null; }
+            s.Recent.Add(message);
+            if (s.Recent.Count > RecentCount) s.Recent.RemoveAt(0);
+            sinks = s.Line;
         }
-        Line?.Invoke(message);
+        sinks?.Invoke(message);
     }
 }

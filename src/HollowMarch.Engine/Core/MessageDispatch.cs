@@ -10,6 +10,7 @@ namespace HollowMarch.Engine;
 /// </summary>
 public static class MessageDispatch
 {
+    // Shared by every world: what a type's method is does not change while the process runs.
     private static readonly ConcurrentDictionary<(Type, string), Action<object, object?>?> Cache = new();
 
     /// <summary>The cached invoker for a public instance method named <paramref name="method"/> taking no argument or one argument, or null.</summary>

@@ -20,6 +20,9 @@ public sealed class Scene
     private int _buildDepth;
     private readonly List<GameObject> _built = new();
     private bool _holesInUpdateLists;
+    private bool _startsAtFrameEnd;
+    /// <summary>Something happened since the last start pass that may let a waiting component start.</summary>
+    private bool _startsMayRun;
 
     public Scene()
     {
@@ -110,8 +113,20 @@ public sealed class Scene
             for (int i = 0; i < _destroyBatch.Count; i++) DestroyImmediate(_destroyBatch[i]);
             _destroyBatch.Clear();
         }
+        if (_startsAtFrameEnd)
+        {
+            _startsAtFrameEnd = false;
+            RunStarts();
+        }
         CompactIfNeeded();
     }
+
+    /// <summary>
+    /// Components woken by the end of this frame get their Start then, instead of at the beginning of the next:
+    /// whoever has just built a level asks for it, so the level's start-up work stays in the frame that built it.
+    /// Their first Update is still the next frame's.
+    /// </summary>
+    public void StartAtFrameEnd() => _startsAtFrameEnd = true;
 
     /// <summary>Tick, GUI and end of frame in one call, as a headless host steps.</summary>
     public void Step(float dt)
@@ -131,7 +146,10 @@ public sealed class Scene
 
     private void RunStarts()
     {
-        if (_pendingStart.Count == 0) return;
+        // Components left waiting last frame are inactive or disabled; until something is woken, enabled,
+        // (de)activated, moved to a new parent or destroyed, the same loop would only find that again.
+        if (_pendingStart.Count == 0 || !_startsMayRun) return;
+        _startsMayRun = false;
         _startScratch.Clear();
         _startScratch.AddRange(_pendingStart);
         _pendingStart.Clear();
@@ -202,6 +220,7 @@ public sealed class Scene
             c.Awake();
             if (!c.IsAlive) return;
             _pendingStart.Add(c);
+            _startsMayRun = true;
         }
         if (c.enabled && !c.EnabledCalled && c.gameObject.activeInHierarchy)
         {
@@ -212,9 +231,19 @@ public sealed class Scene
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        _startsMayRun = true;
         if (c.gameObject.UnderConstruction || !c.gameObject.activeInHierarchy) return;
         if (c.enabled) Wake(c);
         else if (c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
+    }
+
+    /// <summary>Changes whenever an object is (de)activated or moves to another parent: objects keep their <see cref="GameObject.activeInHierarchy"/> until then.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        _startsMayRun = true;
     }
 
     internal void OnActiveChanged(GameObject go, bool nowActive)
@@ -348,6 +377,7 @@ public sealed class Scene
         Coroutines.StopAll(c);
         Null(_updates, c); Null(_lateUpdates, c); Null(_guis, c);
         _pendingStart.Remove(c);
+        _startsMayRun = true;
         _holesInUpdateLists = true;
     }
 

@@ -4,6 +4,7 @@ namespace HollowMarch.Engine;
 public static class ParticleTextures
 {
     private const int Size = 64;
+    // Shared by every world, behind the lock: the pictures are drawn once and never change.
     private static readonly Dictionary<string, Texture2D> Cache = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 

@@ -86,10 +86,14 @@ internal sealed class AabbTree
     public void Query<TVisitor>(Vector3 min, Vector3 max, ref TVisitor visitor) where TVisitor : struct, IBroadphaseVisitor
     {
         if (_root == Null) return;
-        Span<int> stack = Height < StackSize - 2 ? stackalloc int[StackSize] : new int[Height + 2];
+        var nodes = _nodes;
+        // Most trees are nowhere near the box: no stack for them. A stack as deep as the tree, not the
+        // most it may ever need, since a stack buffer is cleared on every call.
+        if (!MatrixMath.AabbOverlap(min, max, nodes[_root].Min, nodes[_root].Max)) return;
+        int depth = Height + 2;
+        Span<int> stack = depth <= StackSize ? stackalloc int[depth] : new int[depth];
         int sp = 0;
         stack[sp++] = _root;
-        var nodes = _nodes;
         while (sp > 0)
         {
             ref var n = ref nodes[stack[--sp]];
@@ -111,9 +115,10 @@ internal sealed class AabbTree
         var inv = MatrixMath.SafeInverse(dir);
         var nodes = _nodes;
         if (!MatrixMath.RaySlab(origin, inv, maxT, nodes[_root].Min, nodes[_root].Max, out float rootEnter)) return;
-        bool small = Height < StackSize - 2;
-        Span<int> stack = small ? stackalloc int[StackSize] : new int[Height + 2];
-        Span<float> enters = small ? stackalloc float[StackSize] : new float[Height + 2];
+        int depth = Height + 2;
+        bool small = depth <= StackSize;
+        Span<int> stack = small ? stackalloc int[depth] : new int[depth];
+        Span<float> enters = small ? stackalloc float[depth] : new float[depth];
         int sp = 0;
         stack[sp] = _root; enters[sp++] = rootEnter;
         while (sp > 0)

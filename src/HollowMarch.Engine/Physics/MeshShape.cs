@@ -19,6 +19,7 @@ internal sealed class MeshShape
     private const int MaxLeaf = 4;
     private const int MaxDepth = 40;
     private const int Bins = 12;
+    // Shared by every world: a mesh's shape is built once and never changed.
     private static readonly ConditionalWeakTable<Mesh, MeshShape> Cache = new();
 
     private readonly int _version;

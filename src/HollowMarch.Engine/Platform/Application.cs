@@ -5,17 +5,33 @@ namespace HollowMarch.Engine;
 /// <summary>Asks the system to open links. Only absolute http and https addresses are passed on, never through a shell.</summary>
 public static partial class Application
 {
+    // One per world, so a test's pretend platform or browser never leaks into another game.
+    private sealed class State
+    {
+        public RuntimePlatform Platform =
+            OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
+            OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+        public Func<Uri, bool>? UrlOpener;
+        public Func<string, bool>? ClipboardWriter;
+        public bool QuitRequested;
+        public string? LastOpenedUrl;
+        // Links no browser took, from any thread (a launcher can fail after it started); the game shows them on its own frame.
+        public readonly ConcurrentQueue<string> UnopenedUrls = new();
+    }
+
+    private static State Current => World.Current.Get<State>();
+
     /// <summary>
     /// Opens a checked link and answers whether a browser could be started; the desktop backend installs it.
     /// Without one, links are only logged.
     /// </summary>
-    public static Func<Uri, bool>? UrlOpener { get; set; }
+    public static Func<Uri, bool>? UrlOpener { get => Current.UrlOpener; set => Current.UrlOpener = value; }
 
     /// <summary>Puts text on the system clipboard and answers whether it did; the desktop backend installs it.</summary>
-    public static Func<string, bool>? ClipboardWriter { get; set; }
+    public static Func<string, bool>? ClipboardWriter { get => Current.ClipboardWriter; set => Current.ClipboardWriter = value; }
 
     /// <summary>Set by <see cref="Quit"/>; the host ends the program after the frame.</summary>
-    public static bool QuitRequested { get; set; }
+    public static bool QuitRequested { get => Current.QuitRequested; set => Current.QuitRequested = value; }
 
     /// <summary>Asks the host to end the program.</summary>
     public static void Quit()
@@ -25,10 +41,7 @@ public static partial class Application
     }
 
     /// <summary>The last link that passed the check (tests read it).</summary>
-    public static string? LastOpenedUrl { get; private set; }
-
-    // Links no browser took, from any thread (a launcher can fail after it started); the game shows them on its own frame.
-    private static readonly ConcurrentQueue<string> UnopenedUrls = new();
+    public static string? LastOpenedUrl => Current.LastOpenedUrl;
 
     /// <summary>True when the link was well formed and a browser was started for it.</summary>
     public static bool OpenURL(string? url)
@@ -38,15 +51,17 @@ public static partial class Application
             Log.Write("Application::OpenURL -> refused: " + Log.Quote(url));
             return false;
         }
-        LastOpenedUrl = uri.AbsoluteUri;
-        if (UrlOpener == null)
+        var state = Current;
+        state.LastOpenedUrl = uri.AbsoluteUri;
+        var opener = state.UrlOpener;
+        if (opener == null)
         {
             Log.Write("Application::OpenURL -> " + uri.AbsoluteUri);
             return true;
         }
         try
         {
-            if (UrlOpener(uri)) return true;
+            if (opener(uri)) return true;
             Log.Write("Application::OpenURL -> no browser could be started for " + uri.AbsoluteUri);
         }
         catch (Exception e)
@@ -57,16 +72,13 @@ public static partial class Application
         return false;
     }
 
-    /// <summary>Records a link that no browser opened; safe from any thread.</summary>
-    public static void ReportUnopenedUrl(Uri uri) => UnopenedUrls.Enqueue(uri.AbsoluteUri);
-
-    /// <summary>Drops the links no browser opened: a game booted afresh does not show an earlier game's.</summary>
-    public static void ForgetUnopenedUrls() => UnopenedUrls.Clear();
+    /// <summary>Records a link that no browser opened; safe from any thread that carries this game's flow.</summary>
+    public static void ReportUnopenedUrl(Uri uri) => Current.UnopenedUrls.Enqueue(uri.AbsoluteUri);
 
     /// <summary>The oldest link no browser opened, if any, for the player to copy by hand.</summary>
     public static bool TryTakeUnopenedUrl(out string url)
     {
-        if (UnopenedUrls.TryDequeue(out var u))
+        if (Current.UnopenedUrls.TryDequeue(out var u))
         {
             url = u;
             return true;
@@ -78,10 +90,11 @@ public static partial class Application
     /// <summary>True when the text is on the clipboard; false where there is none.</summary>
     public static bool CopyToClipboard(string text)
     {
-        if (ClipboardWriter == null) return false;
+        var writer = ClipboardWriter;
+        if (writer == null) return false;
         try
         {
-            return ClipboardWriter(text);
+            return writer(text);
         }
         catch (Exception e)
         {

@@ -8,39 +8,50 @@ namespace HollowMarch.Engine;
 /// </summary>
 public static class DataFolder
 {
-    private static string? _path;
-    private static bool _isFallback;
-    private static bool _fromEnvironment;
+    // One per world: a game booted with --data-dir, or a test's own folder, is that world's alone.
+    private sealed class State
+    {
+        public string? Path;
+        public bool IsFallback;
+        public bool FromEnvironment;
+        public string? Notice;
+    }
+
+    private static State Current => World.Current.Get<State>();
 
     /// <summary>Set when no home folder was usable: the one line to log about the folder used instead.</summary>
-    public static string? Notice { get; private set; }
+    public static string? Notice => Current.Notice;
 
     public static string Path
     {
         get
         {
-            if (_path == null)
+            var s = Current;
+            if (s.Path == null)
             {
-                _path = Default();
-                _isFallback = Notice != null;
-                _fromEnvironment = true;
+                s.Path = Default();
+                s.IsFallback = s.Notice != null;
+                s.FromEnvironment = true;
             }
-            return _path;
+            return s.Path;
         }
         set
         {
-            _path = System.IO.Path.GetFullPath(value);
-            _isFallback = false;
-            _fromEnvironment = false;
-            Notice = null;
+            var s = Current;
+            s.Path = System.IO.Path.GetFullPath(value);
+            s.IsFallback = false;
+            s.FromEnvironment = false;
+            s.Notice = null;
         }
     }
+
+    private static string NoHome(string path) => "DataFolder -> no usable home folder (HOME, XDG_DATA_HOME): saves go to " + path + "; choose a folder with --data-dir";
 
     /// <summary>The folder the environment points to; sets <see cref="Notice"/> when it had to fall back.</summary>
     public static string Default()
     {
         var path = Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), out bool fallback);
-        Notice = fallback ? "DataFolder -> no usable home folder (HOME, XDG_DATA_HOME): saves go to " + path + "; choose a folder with --data-dir" : null;
+        Current.Notice = fallback ? NoHome(path) : null;
         return path;
     }
 
@@ -74,22 +85,23 @@ public static class DataFolder
     /// <summary>Creates the folder if needed; false when it cannot be created.</summary>
     public static bool Ensure()
     {
+        var s = Current;
         try
         {
             var path = Path;
-            if (!_isFallback)
+            if (!s.IsFallback)
             {
                 try
                 {
                     Directory.CreateDirectory(path);
                     return true;
                 }
-                catch (Exception) when (_fromEnvironment)
+                catch (Exception) when (s.FromEnvironment)
                 {
                     // A home we may not write in (an account whose home is "/") is no home for saves.
-                    _path = path = TemporaryFolder(Environment.GetEnvironmentVariable);
-                    _isFallback = true;
-                    Notice = "DataFolder -> no usable home folder (HOME, XDG_DATA_HOME): saves go to " + path + "; choose a folder with --data-dir";
+                    s.Path = path = TemporaryFolder(Environment.GetEnvironmentVariable);
+                    s.IsFallback = true;
+                    s.Notice = NoHome(path);
                 }
             }
             // A shared temporary folder: the name is guessable, so it must be a real directory of ours, private.
@@ -100,8 +112,8 @@ public static class DataFolder
                 var entry = UnixFiles.LStat(path);
                 if (entry.Kind != UnixFiles.EntryKind.Directory || entry.Owner != UnixFiles.UserId())
                 {
-                    _path = Directory.CreateTempSubdirectory("HollowMarch-").FullName;
-                    Notice = "DataFolder -> no usable home folder, and " + path + " belongs to someone else: saves go to " + _path + " for this run; choose a folder with --data-dir";
+                    s.Path = Directory.CreateTempSubdirectory("HollowMarch-").FullName;
+                    s.Notice = "DataFolder -> no usable home folder, and " + path + " belongs to someone else: saves go to " + s.Path + " for this run; choose a folder with --data-dir";
                 }
             }
             return true;

@@ -5,9 +5,7 @@ public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IP
 public static partial class Application
 {
     /// <summary>The platform the game runs on; tests may pretend another.</summary>
-    public static RuntimePlatform platform { get; set; } =
-        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
-        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+    public static RuntimePlatform platform { get => Current.Platform; set => Current.Platform = value; }
 
     /// <summary>The data folder, as the game's persistent path.</summary>
     public static string persistentDataPath => DataFolder.Path;

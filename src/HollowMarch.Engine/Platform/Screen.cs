@@ -6,14 +6,26 @@ namespace HollowMarch.Engine;
 /// </summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 768;
-    public static int Height { get; set; } = 1024;
-    public static float Dpi { get; set; } = 96f;
-    public static bool FullScreen { get; set; }
+    // One per world: the defaults are a fresh game's before the backend reports its surface.
+    private sealed class State
+    {
+        public int Width = 768;
+        public int Height = 1024;
+        public float Dpi = 96f;
+        public bool FullScreen;
+        public bool KeepAwake;
+    }
+
+    private static State Current => World.Current.Get<State>();
+
+    public static int Width { get => Current.Width; set => Current.Width = value; }
+    public static int Height { get => Current.Height; set => Current.Height = value; }
+    public static float Dpi { get => Current.Dpi; set => Current.Dpi = value; }
+    public static bool FullScreen { get => Current.FullScreen; set => Current.FullScreen = value; }
     /// <summary>Asked by the game; the backend applies it.</summary>
-    public static bool KeepAwake { get; set; }
-    public static int width => Width;
-    public static int height => Height;
+    public static bool KeepAwake { get => Current.KeepAwake; set => Current.KeepAwake = value; }
+    public static int width => Current.Width;
+    public static int height => Current.Height;
 
     /// <summary>
     /// The largest rectangle of a window whose width / height lies in [minAspect, maxAspect], centred.

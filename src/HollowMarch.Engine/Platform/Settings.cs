@@ -18,11 +18,17 @@ public readonly record struct SettingRule(SettingKind Kind, int MaxLength = Sett
 /// </summary>
 public static class Settings
 {
-    private static readonly Dictionary<string, string> Values = new(StringComparer.Ordinal);
+    // One per world: each game loads its own files, and a test's changed value stays in its world.
+    private sealed class State
+    {
+        public readonly Dictionary<string, string> Values = new(StringComparer.Ordinal);
+        public IReadOnlyDictionary<string, SettingRule> Rules = new Dictionary<string, SettingRule>();
+    }
+
+    private static State Current => World.Current.Get<State>();
+    private static Dictionary<string, string> Values => Current.Values;
 
     public static IReadOnlyDictionary<string, string> All => Values;
-
-    private static IReadOnlyDictionary<string, SettingRule> Rules = new Dictionary<string, SettingRule>();
 
     /// <summary>
     /// Loads defaults then overrides. A broken file is logged and skipped, never fatal. An override of the wrong
@@ -31,8 +37,9 @@ public static class Settings
     /// </summary>
     public static void Load(string defaultsFile, string? overridesFile, IReadOnlyDictionary<string, SettingRule>? rules = null)
     {
-        Values.Clear();
-        Rules = rules ?? new Dictionary<string, SettingRule>();
+        var s = Current;
+        s.Values.Clear();
+        s.Rules = rules ?? new Dictionary<string, SettingRule>();
         Merge(defaultsFile, checkRules: false);
         if (overridesFile != null && DataFile.Exists(overridesFile)) Merge(overridesFile, checkRules: true);
     }
@@ -51,7 +58,7 @@ public static class Settings
     public static bool Accept(string key, JsonElement json, out string value, out string problem)
     {
         value = "";
-        if (!Rules.TryGetValue(key, out var rule))
+        if (!Current.Rules.TryGetValue(key, out var rule))
         {
             // Keys the game has no rule for (the desktop's own, say) are kept as their text, capped.
             if (json.ValueKind is JsonValueKind.Object or JsonValueKind.Array) return Fail("must be a single value, not " + Describe(json), out problem);

@@ -21,23 +21,17 @@ internal static class UnixFiles
     private const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
     private const int ENOENT = 2, ENOTDIR = 20;
 
-    private static bool? _available;
+    // The C library is the process's: asked once, for every world.
+    private static readonly Lazy<bool> Answers = new(Probe);
 
     /// <summary>True on Linux when statx answers (glibc 2.28 and later).</summary>
-    public static bool Available
+    public static bool Available => Answers.Value;
+
+    private static bool Probe()
     {
-        get
-        {
-            if (_available is bool known) return known;
-            bool ok = false;
-            if (OperatingSystem.IsLinux())
-            {
-                try { ok = TryStat("/", out _); }
-                catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { ok = false; }
-            }
-            _available = ok;
-            return ok;
-        }
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return TryStat("/", out _); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
     /// <summary>What sits at the path itself (a link is reported as a link, never followed).</summary>

@@ -11,8 +11,10 @@ public sealed class WebDownload
 
     public const int MaxRedirects = 3;
 
-    /// <summary>Replaces the network for tests: (address, cancel) -> body, or an exception for a failure.</summary>
-    public static Func<Uri, CancellationToken, Task<byte[]>>? Fetcher { get; set; }
+    private sealed class Seam { public Func<Uri, CancellationToken, Task<byte[]>>? Fetcher; }
+
+    /// <summary>Replaces the network for tests, in this world only: (address, cancel) -> body, or an exception for a failure.</summary>
+    public static Func<Uri, CancellationToken, Task<byte[]>>? Fetcher { get => World.Current.Get<Seam>().Fetcher; set => World.Current.Get<Seam>().Fetcher = value; }
 
     private readonly Task _task;
     private byte[]? _bytes;
@@ -49,9 +51,9 @@ public sealed class WebDownload
         using var cts = new CancellationTokenSource(timeout);
         try
         {
-            if (Fetcher != null)
+            if (Fetcher is { } fetcher)
             {
-                var data = await Fetcher(uri, cts.Token).ConfigureAwait(false);
+                var data = await fetcher(uri, cts.Token).ConfigureAwait(false);
                 if (data.LongLength > maxBytes) throw new InvalidDataException("download larger than " + maxBytes + " bytes");
                 _bytes = data;
                 return;

@@ -31,25 +31,37 @@ public sealed class TextAsset
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Prefab> Prefabs = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, object?> Cache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Func<string, string, object?>> Loaders = new(StringComparer.OrdinalIgnoreCase);
+    // One per world: what the content registered and which files the asset folder holds.
+    private sealed class State
+    {
+        public readonly Dictionary<string, Prefab> Prefabs = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
+        public readonly ConcurrentDictionary<string, object?> Loaded = new(StringComparer.Ordinal);
+        public string AssetRoot = "";
+    }
+
+    private sealed record Decoded(DateTime Written, long Length, object Value);
+
+    // Files decoded once for every world: a loaded text, picture, sound or font is never changed afterwards, so a
+    // second game takes it from here; a file rewritten on disk (another size or time) is decoded again.
+    private static readonly ConcurrentDictionary<string, Decoded> DecodedFiles = new(StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, Func<string, string, object?>> Loaders = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [".txt"] = LoadText,
+        [".json"] = LoadText,
+        [".bytes"] = LoadText,
+        [".png"] = (n, f) => Texture2D.FromFile(n, f),
+        [".jpg"] = (n, f) => Texture2D.FromFile(n, f),
+        [".ttf"] = (n, f) => new FontAsset(n, File.ReadAllBytes(f)),
+        [".wav"] = (n, f) => AudioClip.FromWavFile(n, f),
+    };
+
+    private static State Current => World.Current.Get<State>();
 
     /// <summary>Folder that holds the asset files.</summary>
-    public static string AssetRoot { get; private set; } = "";
-
-    static Resources()
-    {
-        RegisterLoader(".txt", LoadText);
-        RegisterLoader(".json", LoadText);
-        RegisterLoader(".bytes", LoadText);
-        RegisterLoader(".png", (n, f) => Texture2D.FromFile(n, f));
-        RegisterLoader(".jpg", (n, f) => Texture2D.FromFile(n, f));
-        RegisterLoader(".ttf", (n, f) => new FontAsset(n, File.ReadAllBytes(f)));
-        RegisterLoader(".wav", (n, f) => AudioClip.FromWavFile(n, f));
-    }
+    public static string AssetRoot => Current.AssetRoot;
 
     /// <summary>Largest text or data resource read, in bytes: a stray huge file is refused, not loaded.</summary>
     public const int MaxTextBytes = 16 << 20;
@@ -62,22 +74,20 @@ public static class Resources
         return null;
     }
 
-    /// <summary>Teaches the loader a file kind; the function gets (resource name, file path).</summary>
-    public static void RegisterLoader(string extension, Func<string, string, object?> load) => Loaders[extension] = load;
-
     /// <summary>Indexes every file under <paramref name="root"/> by its path without extension.</summary>
     public static void SetAssetRoot(string root)
     {
-        AssetRoot = root;
-        Files.Clear();
-        Cache.Clear();
+        var s = Current;
+        s.AssetRoot = root;
+        s.Files.Clear();
+        s.Loaded.Clear();
         if (!Directory.Exists(root)) return;
         foreach (var f in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
         {
             var rel = Path.GetRelativePath(root, f).Replace('\\', '/');
             var ext = Path.GetExtension(rel);
             if (!Loaders.ContainsKey(ext)) continue;
-            Files[rel[..^ext.Length]] = f;
+            s.Files[rel[..^ext.Length]] = f;
         }
     }
 
@@ -87,17 +97,19 @@ public static class Resources
     /// </summary>
     public static void RegisterPrefab(string path, Func<Scene, GameObject> build, bool replace = false)
     {
-        if (!replace && Prefabs.ContainsKey(path)) throw Taken(path, "a prefab");
-        Prefabs[path] = new Prefab(LastPart(path), build);
+        var prefabs = Current.Prefabs;
+        if (!replace && prefabs.ContainsKey(path)) throw Taken(path, "a prefab");
+        prefabs[path] = new Prefab(LastPart(path), build);
     }
 
-    public static bool HasPrefab(string path) => Prefabs.ContainsKey(path);
+    public static bool HasPrefab(string path) => Current.Prefabs.ContainsKey(path);
 
     /// <summary>Registers a ready-made resource (a shared material, a generated picture) under a path; taken paths as for prefabs.</summary>
     public static void RegisterAsset(string path, object asset, bool replace = false)
     {
-        if (!replace && Assets.ContainsKey(path)) throw Taken(path, "an asset");
-        Assets[path] = asset;
+        var assets = Current.Assets;
+        if (!replace && assets.ContainsKey(path)) throw Taken(path, "an asset");
+        assets[path] = asset;
     }
 
     private static InvalidOperationException Taken(string path, string what)
@@ -106,11 +118,12 @@ public static class Resources
     /// <summary>Forgets every registered prefab and asset (the indexed files stay).</summary>
     public static void ClearRegistrations()
     {
-        Prefabs.Clear();
-        Assets.Clear();
+        var s = Current;
+        s.Prefabs.Clear();
+        s.Assets.Clear();
     }
 
-    public static IEnumerable<string> PrefabPaths => Prefabs.Keys;
+    public static IEnumerable<string> PrefabPaths => Current.Prefabs.Keys;
 
     /// <summary>The resource at <paramref name="path"/> if it is of type T, else null.</summary>
     public static T? Load<T>(string path) where T : class => Load(path) as T;
@@ -118,18 +131,29 @@ public static class Resources
     /// <summary>A prefab or a loaded file; null when nothing is registered under the path.</summary>
     public static object? Load(string path)
     {
-        if (Prefabs.TryGetValue(path, out var p)) return p;
-        if (Assets.TryGetValue(path, out var a)) return a;
-        if (!Files.TryGetValue(path, out var file)) return null;
-        return Cache.GetOrAdd(path, key =>
+        var s = Current;
+        if (s.Prefabs.TryGetValue(path, out var p)) return p;
+        if (s.Assets.TryGetValue(path, out var a)) return a;
+        if (!s.Files.TryGetValue(path, out var file)) return null;
+        return s.Loaded.GetOrAdd(path, static (key, file) => LoadFile(key, file), file);
+    }
+
+    private static object? LoadFile(string key, string file)
+    {
+        var info = new FileInfo(file);
+        DateTime written = info.Exists ? info.LastWriteTimeUtc : default;
+        long length = info.Exists ? info.Length : -1;
+        if (DecodedFiles.TryGetValue(file, out var known) && known.Written == written && known.Length == length) return known.Value;
+        object? value;
+        try { value = Loaders[Path.GetExtension(file)](LastPart(key), file); }
+        catch (Exception e)
         {
-            try { return Loaders[Path.GetExtension(file)](LastPart(key), file); }
-            catch (Exception e)
-            {
-                Log.Write("Resources::Load -> Exception: " + key + ": " + e.Message);
-                return null;
-            }
-        });
+            Log.Write("Resources::Load -> Exception: " + key + ": " + e.Message);
+            return null;
+        }
+        // A file that failed is tried (and reported) again by the next world.
+        if (value != null) DecodedFiles[file] = new Decoded(written, length, value);
+        return value;
     }
 
     /// <summary>Every resource of type T directly inside the folder, sorted by name.</summary>
@@ -137,11 +161,12 @@ public static class Resources
     {
         var prefix = folder.TrimEnd('/') + "/";
         var names = new List<string>();
-        foreach (var k in Files.Keys)
+        var s = Current;
+        foreach (var k in s.Files.Keys)
             if (k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0) names.Add(k);
-        foreach (var k in Prefabs.Keys)
+        foreach (var k in s.Prefabs.Keys)
             if (k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0) names.Add(k);
-        foreach (var k in Assets.Keys)
+        foreach (var k in s.Assets.Keys)
             if (k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0) names.Add(k);
         names.Sort(StringComparer.Ordinal);
         var list = new List<T>();

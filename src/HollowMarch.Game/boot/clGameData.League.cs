@@ -5,16 +5,11 @@ namespace HollowMarch.Game;
 // The league steps that read and save the profile: flow, so they sit above the shared race state.
 public static partial class clGameData
 {
-    // Sized on first use: the name table lives in another part of the class.
-    private static int[] sNameMix = [];
-    private static int[] sFlagMix = new int[cFLAGS_COUNT];
-    private static int[] sColorMix = new int[cCOLORS_COUNT];
-    private static int[] sLevelMix = new int[cLEVELS_COUNT];
-
     /// <summary>A new league: four runners with drawn names, flags and colours, the stage levels and the first stage.</summary>
     public static void mStartLeague()
     {
         var profile = clGameRefs.pProfileManager;
+        var state = pState;
         pLeague.pStageNum = 0;
         pLeague.pRacersNum = cRUNNERS_COUNT;
         pLeague.pRaceNum = (profile?.mGetLeaguerRaceNumber() ?? -1) + 1;
@@ -26,13 +21,13 @@ public static partial class clGameData
             Array.Copy(cLEAGUE_STAGES_LAYOUT[pLeague.pNumber], pStages, cSTAGES_TOTAL_COUNT);
         else
         {
-            clAuxFunctions.mGetNumberMixer(ref sLevelMix, cLEVELS_COUNT - 1);
-            Array.Copy(sLevelMix, pStages, cSTAGES_TOTAL_COUNT);
+            clAuxFunctions.mGetNumberMixer(ref state.sLevelMix, cLEVELS_COUNT - 1);
+            Array.Copy(state.sLevelMix, pStages, cSTAGES_TOTAL_COUNT);
         }
 
-        clAuxFunctions.mGetNumberMixer(ref sNameMix, cRUNNER_NAMES.Length - 1);
-        clAuxFunctions.mGetNumberMixer(ref sFlagMix, cFLAGS_COUNT - 1);
-        clAuxFunctions.mGetNumberMixer(ref sColorMix, cCOLORS_COUNT - 1);
+        clAuxFunctions.mGetNumberMixer(ref state.sNameMix, cRUNNER_NAMES.Length - 1);
+        clAuxFunctions.mGetNumberMixer(ref state.sFlagMix, cFLAGS_COUNT - 1);
+        clAuxFunctions.mGetNumberMixer(ref state.sColorMix, cCOLORS_COUNT - 1);
 
         pRunners = new stRunner[pLeague.pRacersNum];
         for (int i = 0; i < pRunners.Length; i++)
@@ -40,9 +35,9 @@ public static partial class clGameData
             pRunners[i] = new stRunner
             {
                 pID = i,
-                pName = cRUNNER_NAMES[sNameMix[i]],
-                pCountry = sFlagMix[i],
-                pColor = sColorMix[i],
+                pName = cRUNNER_NAMES[state.sNameMix[i]],
+                pCountry = state.sFlagMix[i],
+                pColor = state.sColorMix[i],
             };
             if (i == clGameDefs.cPLAYER_RUNNER_ID)
             {

@@ -286,9 +286,10 @@ public sealed partial class clGameManager : Component
         var profile = clGameRefs.pProfileManager;
         if (profile == null) return;
         profile.mSetScore(clGameData.pProperties.pScore);
-        profile.mSaveData();
+        // A race frame: the files are written off it.
+        profile.mSaveDataBehind();
         var runners = clGameData.pRunners;
-        profile.mAddRaceRecord(runners.Length > clGameDefs.cPLAYER_RUNNER_ID ? runners[clGameDefs.cPLAYER_RUNNER_ID].pTokens : 0);
+        profile.mAddRaceRecordBehind(runners.Length > clGameDefs.cPLAYER_RUNNER_ID ? runners[clGameDefs.cPLAYER_RUNNER_ID].pTokens : 0);
     }
 
     // ---------- fades ----------

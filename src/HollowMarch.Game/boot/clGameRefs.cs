@@ -1,30 +1,48 @@
+using HollowMarch.Engine;
+
 namespace HollowMarch.Game;
 
-/// <summary>Registry of the manager instances. It owns nothing: the objects live in the scene.</summary>
+/// <summary>
+/// Registry of the manager instances, one table per world. It owns nothing: the objects live in the scene.
+/// </summary>
 public static class clGameRefs
 {
-    public static clGenericHolder<clMainCamera>? pMainCamera;
-    public static clGenericHolder<clMenuCamera>? pMenuCamera;
-    public static clGenericHolder<clMenuManager>? pMenuManager;
-    public static clLoader? pLoader;
-    public static clSoundManager? pSoundManager;
-    public static clProfileManager? pProfileManager;
-    public static clAdManager? pAdManager;
-    public static clPlayfield? pPlayfield;
-    public static clAssetManager? pAssetManager;
-    public static clGameManager? pGameManager;
-    public static clNewsManager? pNewsManager;
-    public static clLevelManager? pLevelManager;
-    public static clMaterialManager? pMaterialManager;
-    public static clPathManager? pPathManager;
-    public static clGenericHolder<clEngine>? pEngine;
-
-    /// <summary>Forgets every entry; a host calls this before it boots a new scene.</summary>
-    public static void mClear()
+    /// <summary>One world's table; a fresh world starts with every entry empty.</summary>
+    public sealed class clTable
     {
-        pMainCamera = null; pMenuCamera = null; pMenuManager = null; pLoader = null;
-        pSoundManager = null; pProfileManager = null; pAdManager = null; pPlayfield = null;
-        pAssetManager = null; pGameManager = null; pNewsManager = null; pLevelManager = null;
-        pMaterialManager = null; pPathManager = null; pEngine = null;
+        public clGenericHolder<clMainCamera>? pMainCamera;
+        public clGenericHolder<clMenuCamera>? pMenuCamera;
+        public clGenericHolder<clMenuManager>? pMenuManager;
+        public clLoader? pLoader;
+        public clSoundManager? pSoundManager;
+        public clProfileManager? pProfileManager;
+        public clAdManager? pAdManager;
+        public clPlayfield? pPlayfield;
+        public clAssetManager? pAssetManager;
+        public clGameManager? pGameManager;
+        public clNewsManager? pNewsManager;
+        public clLevelManager? pLevelManager;
+        public clMaterialManager? pMaterialManager;
+        public clPathManager? pPathManager;
+        public clGenericHolder<clEngine>? pEngine;
     }
+
+    /// <summary>The current world's table. Code that reads several entries per frame takes this once.</summary>
+    public static clTable pTable => World.Current.Get<clTable>();
+
+    public static ref clGenericHolder<clMainCamera>? pMainCamera => ref pTable.pMainCamera;
+    public static ref clGenericHolder<clMenuCamera>? pMenuCamera => ref pTable.pMenuCamera;
+    public static ref clGenericHolder<clMenuManager>? pMenuManager => ref pTable.pMenuManager;
+    public static ref clLoader? pLoader => ref pTable.pLoader;
+    public static ref clSoundManager? pSoundManager => ref pTable.pSoundManager;
+    public static ref clProfileManager? pProfileManager => ref pTable.pProfileManager;
+    public static ref clAdManager? pAdManager => ref pTable.pAdManager;
+    public static ref clPlayfield? pPlayfield => ref pTable.pPlayfield;
+    public static ref clAssetManager? pAssetManager => ref pTable.pAssetManager;
+    public static ref clGameManager? pGameManager => ref pTable.pGameManager;
+    public static ref clNewsManager? pNewsManager => ref pTable.pNewsManager;
+    public static ref clLevelManager? pLevelManager => ref pTable.pLevelManager;
+    public static ref clMaterialManager? pMaterialManager => ref pTable.pMaterialManager;
+    public static ref clPathManager? pPathManager => ref pTable.pPathManager;
+    public static ref clGenericHolder<clEngine>? pEngine => ref pTable.pEngine;
 }

@@ -52,7 +52,7 @@ public sealed class clScreenFader : Component
     public bool pEnabled;
     public readonly List<stFade> pFadeList = new();
     public readonly List<stTexture> pTextureList = new();
-    public static clScreenFader? pInstance;
+    public static clScreenFader? pInstance { get => clInstances.mGet<clScreenFader>(); set => clInstances.mSet(value); }
 
     protected override void Awake()
     {

@@ -13,7 +13,13 @@ internal static class clProfileFile
     public static byte[] mEncode(clData aData)
     {
         var bytes = new byte[cDATA_FILE_SIZE];
-        var span = bytes.AsSpan();
+        mEncode(aData, bytes);
+        return bytes;
+    }
+
+    /// <summary>The same layout into <paramref name="span"/> (at least <c>cDATA_FILE_SIZE</c> bytes), allocating nothing.</summary>
+    public static void mEncode(clData aData, Span<byte> span)
+    {
         int at = 0;
         mPut(span, ref at, aData.pVersion);
         mPut(span, ref at, aData.pTutorial);
@@ -31,7 +37,6 @@ internal static class clProfileFile
         mPut(span, ref at, aData.pRate.pEnabled);
         mPut(span, ref at, aData.pRate.pReview);
         mPut(span, ref at, aData.pRate.pCount);
-        return bytes;
     }
 
     /// <summary>

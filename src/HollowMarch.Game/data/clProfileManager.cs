@@ -25,6 +25,7 @@ public sealed class clProfileManager : Component
     internal Func<string, Stream> pOpenWrite = DataFile.CreateExclusive;
 
     private readonly List<int> pProductScratch = new(clGameDefs.cNUMBER_PRODUCTS);
+    private WriteBehindFile? pFile;
 
     protected override void Awake()
     {
@@ -34,6 +35,9 @@ public sealed class clProfileManager : Component
         mInitiate();
         pRecords.pFilePath = clAuxFunctions.mGetApplicationSavePath() + clRecords.cFILENAME;
         if (DataFile.Exists(pRecords.pFilePath)) pRecords.mLoad();
+        // Made now, so the first save at a race's end allocates nothing.
+        mFile();
+        pRecords.mFile();
     }
 
     /// <summary>One race of the player's is over: its tokens go to the records, which are saved.</summary>
@@ -41,6 +45,13 @@ public sealed class clProfileManager : Component
     {
         pRecords.mAddRace(aTokens);
         return pRecords.mSave();
+    }
+
+    /// <summary>Counts the race like <see cref="mAddRaceRecord"/>, saving without waiting for the disk (the race's end).</summary>
+    public void mAddRaceRecordBehind(int aTokens)
+    {
+        pRecords.mAddRace(aTokens);
+        pRecords.mSaveBehind();
     }
 
     /// <summary>Loads the profile, or writes the defaults at once on a first run.</summary>
@@ -57,6 +68,8 @@ public sealed class clProfileManager : Component
     /// </summary>
     public bool mLoadData()
     {
+        // A save still on its way would otherwise be read over.
+        mWaitForSaves();
         bool ok = true;
         int oddFlags = 0;
         try
@@ -84,10 +97,46 @@ public sealed class clProfileManager : Component
     /// </summary>
     public bool mSaveData()
     {
-        if (DataFile.TryWrite(pFilePath, clProfileFile.mEncode(pData), out var error, pOpenWrite)) return true;
+        if (mSaveDataBehind().Wait(out var error)) return true;
         Log.Write("clProfiles::mSaveData -> Exception: " + error);
         return false;
     }
+
+    /// <summary>
+    /// Like <see cref="mSaveData"/>, without waiting for the disk: the end of a race and its results save in race
+    /// frames. The write comes in order with every other save; a failure is logged at the next save.
+    /// </summary>
+    public WriteBehindFile mSaveDataBehind()
+    {
+        var file = mFile();
+        if (file.TakeFailure() is { } failed) Log.Write("clProfiles::mSaveData -> Exception: " + failed);
+        Span<byte> bytes = stackalloc byte[cDATA_FILE_SIZE];
+        clProfileFile.mEncode(pData, bytes);
+        file.Save(bytes, pOpenWrite);
+        return file;
+    }
+
+    /// <summary>The profile's writer, made again when the path changed.</summary>
+    private WriteBehindFile mFile()
+    {
+        if (pFile == null || pFile.Path != pFilePath)
+        {
+            pFile?.Wait(out _);
+            pFile = new WriteBehindFile(pFilePath, cDATA_FILE_SIZE);
+        }
+        return pFile;
+    }
+
+    /// <summary>Waits until the profile and the records saved so far are on disk.</summary>
+    public void mWaitForSaves()
+    {
+        if (pFile != null && !pFile.Wait(out var error)) Log.Write("clProfiles::mSaveData -> Exception: " + error);
+        pRecords.mWaitForSave();
+    }
+
+    protected override void OnApplicationQuit() => mWaitForSaves();
+
+    protected override void OnDestroy() => mWaitForSaves();
 
     // ----- preferences -----
 

@@ -47,15 +47,45 @@ public sealed class clRecords
         return true;
     }
 
+    private WriteBehindFile? pFile;
+
     /// <summary>Writes the counts through the data folder's safe replace (temporary file, flush, rename).</summary>
     public bool mSave()
     {
+        var file = mSaveBehind();
+        if (file.Wait(out var error)) return true;
+        Log.Write("clRecords::mSave -> Exception: " + error);
+        return false;
+    }
+
+    /// <summary>Like <see cref="mSave"/>, without waiting for the disk (the end of a race); a failure is logged at the next save.</summary>
+    public WriteBehindFile mSaveBehind()
+    {
+        var file = mFile();
+        if (file.TakeFailure() is { } failed) Log.Write("clRecords::mSave -> Exception: " + failed);
         Span<byte> bytes = stackalloc byte[cFILE_SIZE];
         BinaryPrimitives.WriteInt32LittleEndian(bytes, cVERSION);
         BinaryPrimitives.WriteInt32LittleEndian(bytes[4..], pTokens);
         BinaryPrimitives.WriteInt32LittleEndian(bytes[8..], pRaces);
-        if (DataFile.TryWrite(pFilePath, bytes, out var error)) return true;
-        Log.Write("clRecords::mSave -> Exception: " + error);
-        return false;
+        file.Save(bytes);
+        return file;
+    }
+
+    /// <summary>The writer of <see cref="pFilePath"/>, made again when the path changed.</summary>
+    public WriteBehindFile mFile()
+    {
+        if (pFile == null || pFile.Path != pFilePath)
+        {
+            pFile?.Wait(out _);
+            pFile = new WriteBehindFile(pFilePath, cFILE_SIZE);
+        }
+        return pFile;
+    }
+
+    /// <summary>Waits for a save still on its way to the disk.</summary>
+    public void mWaitForSave()
+    {
+        if (pFile == null) return;
+        if (!pFile.Wait(out var error)) Log.Write("clRecords::mSave -> Exception: " + error);
     }
 }

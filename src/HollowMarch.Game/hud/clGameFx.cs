@@ -7,7 +7,7 @@ public sealed class clGameFx : Component
 {
     public enum eHapticRollMode { DISABLED = -1, ENDLESS = 0, TARGET_COUNT = 1 }
 
-    public static clGameFx? instance;
+    public static clGameFx? instance { get => clInstances.mGet<clGameFx>(); set => clInstances.mSet(value); }
 
     public eHapticRollMode hapticRollMode = eHapticRollMode.DISABLED;
     public float hapticRollElapsedTime;

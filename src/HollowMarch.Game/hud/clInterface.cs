@@ -9,7 +9,7 @@ namespace HollowMarch.Game;
 /// </summary>
 public sealed class clInterface : Component
 {
-    public static clInterface? instance;
+    public static clInterface? instance { get => clInstances.mGet<clInterface>(); set => clInstances.mSet(value); }
 
     public clMenuPositionComponent? pivotTop;
     public clMenuPositionComponent? pivotRealtimePos;
@@ -41,6 +41,22 @@ public sealed class clInterface : Component
         instance = this;
         mWarmScoreTexts(clGameData.pProperties.pScore);
     }
+
+    /// <summary>A score as shown, from the race's warmed texts while a HUD is up (else the last one made is kept).</summary>
+    public static string mScoreText(int aScore)
+    {
+        if (instance.Exists()) return instance.pScoreTexts.mGet(aScore);
+        var last = sLastScoreText;
+        if (last != null && last.Score == aScore) return last.Text;
+        var text = clAuxFunctions.mFormatValue(aScore);
+        sLastScoreText = new clScoreText(aScore, text);
+        return text;
+    }
+
+    private sealed record clScoreText(int Score, string Text);
+
+    // One immutable pair, swapped whole: hosts on other threads only ever see a matching pair.
+    private static clScoreText? sLastScoreText;
 
     /// <summary>Every score the race can reach from <paramref name="aScore"/>: tokens, then the finishing points.</summary>
     private void mWarmScoreTexts(int aScore)
@@ -117,10 +133,15 @@ public sealed class clInterface : Component
         if (txtLevelNext != null) txtLevelNext.color = Color.White;
     }
 
+    // The league's three captions, made once: the countdown runs in a race frame.
+    private static readonly string[] sRaceTexts = ["Race 1/3", "Race 2/3", "Race 3/3"];
+
+    private static string mRaceText(int aStage)
+        => (uint)aStage < (uint)sRaceTexts.Length ? sRaceTexts[aStage] : "Race " + (aStage + 1).ToString(CultureInfo.InvariantCulture) + "/" + 3;
+
     private void StartCountdown()
     {
-        if (txtCountDownRaceDesc != null)
-            txtCountDownRaceDesc.text = "Race " + (clGameData.pLeague.pStageNum + 1).ToString(CultureInfo.InvariantCulture) + "/" + 3;
+        if (txtCountDownRaceDesc != null) txtCountDownRaceDesc.text = mRaceText(clGameData.pLeague.pStageNum);
         if (txtCountdownNumber != null) txtCountdownNumber.text = "3";
         countdownElapsedTime = 4;
         countDownState = 3;

@@ -6,7 +6,7 @@ namespace HollowMarch.Game;
 /// <summary>A fixed pool of floating texts in the HUD; a request that finds no free element is dropped.</summary>
 public sealed class clProfitInformer : Component
 {
-    public static clProfitInformer? instance;
+    public static clProfitInformer? instance { get => clInstances.mGet<clProfitInformer>(); set => clInstances.mSet(value); }
 
     public clProfitInformerElement[] elements = [];
     public float sortZ;

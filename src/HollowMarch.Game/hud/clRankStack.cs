@@ -51,7 +51,8 @@ public sealed class clRankStack : Component
             pBaseY[n] = badge.localPosition.Y;
             pLift[n] = 0f;
         }
-        pRanks[n] = (uint)aID < (uint)clGameData.pRunners.Length ? clGameData.pRunners[aID].pRank : aID + 1;
+        var runners = clGameData.pRunners;
+        pRanks[n] = (uint)aID < (uint)runners.Length ? runners[aID].pRank : aID + 1;
         n++;
     }
 

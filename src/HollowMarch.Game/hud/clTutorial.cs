@@ -5,7 +5,7 @@ namespace HollowMarch.Game;
 /// <summary>The tutorial overlay: hides its stages and removes itself as soon as it runs.</summary>
 public sealed class clTutorial : Component
 {
-    public static clTutorial? instance;
+    public static clTutorial? instance { get => clInstances.mGet<clTutorial>(); set => clInstances.mSet(value); }
 
     public GameObject[] stages = [];
     public int activeStage = -1;

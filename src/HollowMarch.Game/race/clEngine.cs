@@ -133,7 +133,8 @@ public sealed partial class clEngine : Component
     /// <summary>The held direction comes from keys or the d-pad (eight directions), not the stick.</summary>
     public bool pKeysDigital;
 
-    private static readonly int[] sSpeedPool = new int[5];
+    // Scratch of the speed draw at set-up; each engine keeps its own.
+    private readonly int[] pSpeedPool = new int[5];
     /// <summary>The region was pressed on the previous steering step: a new press is what lets a drag take over from the keys.</summary>
     private bool pPressedBefore;
 
@@ -232,6 +233,10 @@ public sealed partial class clEngine : Component
         pDistance.pMax = Vector3.Distance(pDistance.pSource, pDistance.pTarget);
 
         clGameRefs.pMainCamera?.pScript?.mSetCtrlToMove();
+        // The results screen is built now too, so the race's end only shows it.
+        clMenuManager.GetInstance()?.mPrepareSubMenu(clMenuManager.SUB_IDX_GAME_OVER);
+        // The HUD, runners and vehicles start in this building frame, not in the fly-over's first.
+        scene.StartAtFrameEnd();
         return true;
     }
 
@@ -263,8 +268,8 @@ public sealed partial class clEngine : Component
     {
         clGameRefs.pPathManager?.mLoadLevelPath();
         pEnemies = new clEnemy_00?[cNUMBER_OF_ENEMIES];
-        int poolCount = sSpeedPool.Length;
-        for (int i = 0; i < poolCount; i++) sSpeedPool[i] = i;
+        int poolCount = pSpeedPool.Length;
+        for (int i = 0; i < poolCount; i++) pSpeedPool[i] = i;
         HollowMarch.Engine.Random.InitState(unchecked((int)clAuxFunctions.pClockTicks()));
 
         var path = clEnemyDefs.cASSET_PATH + clEnemyDefs.cTYPES_DEF[clEnemyDefs.cENEMY_00].pName;
@@ -277,8 +282,8 @@ public sealed partial class clEngine : Component
             var enemy = go != null ? mFind<clEnemy_00>(go) : null;
 
             int pick = HollowMarch.Engine.Random.Range(0, poolCount);
-            int speedIndex = sSpeedPool[pick];
-            sSpeedPool[pick] = sSpeedPool[--poolCount];
+            int speedIndex = pSpeedPool[pick];
+            pSpeedPool[pick] = pSpeedPool[--poolCount];
 
             var offset = Vector3.Zero;
             if (id < runners.Length && runners[id].pEliminated)
@@ -369,7 +374,7 @@ public sealed partial class clEngine : Component
         bool pressed = pControlBox.mIsControlPress(clControlBox.enControlButton.RegionDown, ref pTouch.pPosition);
         bool dragBegan = pressed && !pPressedBefore;
         pPressedBefore = pressed;
-        bool keys = mKeyDirection(out var screen, out bool keyBegan, out pKeysDigital);
+        bool keys = mKeyDirection(scene.Input, out var screen, out bool keyBegan, out pKeysDigital);
 
         if (keyBegan) pSteer = enSteerCtrl.Keys;
         else if (dragBegan) pSteer = enSteerCtrl.Drag;
@@ -449,25 +454,26 @@ public sealed partial class clEngine : Component
     /// The held screen direction (x right, y up, unit length or zero) from the arrow keys / WASD, the d-pad or the
     /// left stick; <paramref name="aBegan"/> when one of them started pointing this frame.
     /// </summary>
-    private static bool mKeyDirection(out Vector2 aScreen, out bool aBegan, out bool aDigital)
+    // The scene's input is looked up once: two dozen keys are read every frame.
+    private static bool mKeyDirection(InputState aInput, out Vector2 aScreen, out bool aBegan, out bool aDigital)
     {
-        float x = (mHeld(Key.Right, Key.D, Key.PadRight) ? 1f : 0f) - (mHeld(Key.Left, Key.A, Key.PadLeft) ? 1f : 0f);
-        float y = (mHeld(Key.Up, Key.W, Key.PadUp) ? 1f : 0f) - (mHeld(Key.Down, Key.S, Key.PadDown) ? 1f : 0f);
-        aBegan = mPressed(Key.Right, Key.D, Key.PadRight) || mPressed(Key.Left, Key.A, Key.PadLeft)
-              || mPressed(Key.Up, Key.W, Key.PadUp) || mPressed(Key.Down, Key.S, Key.PadDown);
+        float x = (mHeld(aInput, Key.Right, Key.D, Key.PadRight) ? 1f : 0f) - (mHeld(aInput, Key.Left, Key.A, Key.PadLeft) ? 1f : 0f);
+        float y = (mHeld(aInput, Key.Up, Key.W, Key.PadUp) ? 1f : 0f) - (mHeld(aInput, Key.Down, Key.S, Key.PadDown) ? 1f : 0f);
+        aBegan = mPressed(aInput, Key.Right, Key.D, Key.PadRight) || mPressed(aInput, Key.Left, Key.A, Key.PadLeft)
+              || mPressed(aInput, Key.Up, Key.W, Key.PadUp) || mPressed(aInput, Key.Down, Key.S, Key.PadDown);
         var dir = new Vector2(x, y);
         aDigital = dir != Vector2.Zero;
-        var stick = Input.stick;
+        var stick = aInput.stick;
         bool stickOn = stick.Length() >= cSTICK_DEAD_ZONE;
         if (dir == Vector2.Zero && stickOn) dir = stick;
-        if (stickOn && Input.stickPrevious.Length() < cSTICK_DEAD_ZONE) aBegan = true;
+        if (stickOn && aInput.stickPrevious.Length() < cSTICK_DEAD_ZONE) aBegan = true;
         aScreen = dir == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(dir);
         return aScreen != Vector2.Zero;
     }
 
-    private static bool mHeld(Key a, Key b, Key c) => Input.GetKey(a) || Input.GetKey(b) || Input.GetKey(c);
+    private static bool mHeld(InputState aInput, Key a, Key b, Key c) => aInput.GetKey(a) || aInput.GetKey(b) || aInput.GetKey(c);
 
-    private static bool mPressed(Key a, Key b, Key c) => Input.GetKeyDown(a) || Input.GetKeyDown(b) || Input.GetKeyDown(c);
+    private static bool mPressed(InputState aInput, Key a, Key b, Key c) => aInput.GetKeyDown(a) || aInput.GetKeyDown(b) || aInput.GetKeyDown(c);
 
     /// <summary>World x of the pointer through the menu camera: the mouse, or the primary touch on a touch screen.</summary>
     private float mPointerWorldX()

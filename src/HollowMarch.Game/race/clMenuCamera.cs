@@ -26,8 +26,16 @@ public sealed class clMenuCamera : Component
     /// <summary>Half the height of the design screen in menu units.</summary>
     public const float cDESIGN_HALF_HEIGHT = clGameDefs.cSCREEN_VIRTUAL_HEIGHT / 200f;
 
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public bool isIphoneX;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+
     /// <summary>A notched tall screen: floating texts, the menu offsets and the ads cover move for it.</summary>
-    public static bool isIphoneX;
+    public static bool isIphoneX { get => sState.isIphoneX; set => sState.isIphoneX = value; }
 
     public bool pEnabled;
     public Transform? pTransform;

@@ -16,8 +16,16 @@ public class clMonoBase : Component
         M = 13, N = 14, O = 15, P = 16, Q = 17, R = 18, S = 19, T = 20, U = 21, V = 22, X = 23, Y = 24, Z = 25,
     }
 
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public bool pWarmUpDone;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+
     /// <summary>Raised by the boot loader at hand-over: later instances no longer hide after one frame.</summary>
-    public static bool pWarmUpDone;
+    public static bool pWarmUpDone { get => sState.pWarmUpDone; set => sState.pWarmUpDone = value; }
 
     /// <summary>Active in the race logic; subclasses test it in their per-frame work.</summary>
     protected bool pEnabled;
@@ -26,6 +34,8 @@ public class clMonoBase : Component
     /// <summary>Pool slot; not written by the game code.</summary>
     protected int pIndex;
     protected Transform? pTransform;
+    // The world this element lives in, taken on first use: the per-frame warm-up check reads it directly.
+    private clState? pWorldState;
 
     /// <summary>Row of the type's definition table.</summary>
     public int pID;
@@ -70,7 +80,7 @@ public class clMonoBase : Component
     /// </summary>
     protected void mWarmUp()
     {
-        if (pWarmUpDone || pWarmUp) return;
+        if (pWarmUp || (pWorldState ??= sState).pWarmUpDone) return;
         pWarmUp = true;
         gameObject.SetActive(false);
     }

@@ -25,12 +25,27 @@ public sealed class clSeeThrough : Component
 
     private Material?[] pOriginal = [];
 
-    // Active see-through props; a pooled course keeps them all, so the list only grows once.
-    private static readonly List<clSeeThrough> sActive = new(64);
-    // One see-through copy per original material, shared by every faded prop.
-    private static readonly Dictionary<Material, Material> sFadedCopies = new();
+    // One world's props and copies: a prop fades against its own game's camera only.
+    private sealed class clState
+    {
+        // Active see-through props; a pooled course keeps them all, so the list only grows once.
+        public readonly List<clSeeThrough> pActive = new(64);
+        // One see-through copy per original material, shared by every faded prop.
+        public readonly Dictionary<Material, Material> pFadedCopies = new();
+    }
 
-    protected override void OnEnable() => sActive.Add(this);
+    private static clState sState => World.Current.Get<clState>();
+    private static List<clSeeThrough> sActive => sState.pActive;
+    private static Dictionary<Material, Material> sFadedCopies => sState.pFadedCopies;
+
+    protected override void OnEnable()
+    {
+        sActive.Add(this);
+        // Made when the prop comes on with its course, so a fade during the race allocates nothing.
+        if (pOriginal.Length != pRenderers.Length) pOriginal = new Material?[pRenderers.Length];
+        foreach (var r in pRenderers)
+            if (r != null && r.sharedMaterial is { } material) mFadedCopy(material);
+    }
 
     protected override void OnDisable()
     {
@@ -96,13 +111,14 @@ public sealed class clSeeThrough : Component
         var forward = aCamera.forward;
         int faded = 0;
         var scene = aCamera.gameObject.scene;
-        for (int i = sActive.Count - 1; i >= 0; i--)
+        var active = sActive;
+        for (int i = active.Count - 1; i >= 0; i--)
         {
-            var prop = sActive[i];
+            var prop = active[i];
             // A scene that quit without disabling its props (a test host, a restart) leaves them behind: drop them.
             if (!prop.IsAlive || prop.scene != scene)
             {
-                sActive.RemoveAt(i);
+                active.RemoveAt(i);
                 continue;
             }
             var t = prop.transform;
@@ -121,7 +137,8 @@ public sealed class clSeeThrough : Component
     /// <summary>Every prop back to its own look (the race is over).</summary>
     public static void mRestoreAll()
     {
-        for (int i = 0; i < sActive.Count; i++) sActive[i].mSetFaded(false);
+        var active = sActive;
+        for (int i = 0; i < active.Count; i++) active[i].mSetFaded(false);
     }
 }
 

@@ -13,7 +13,7 @@ public sealed class clThemeManager : Component
     private const string cPROP_FRONT_LIGHT = "_FrontLight";
     private const string cPROP_RIGHT_LIGHT = "_RightLight";
 
-    public static clThemeManager? instance;
+    public static clThemeManager? instance { get => clInstances.mGet<clThemeManager>(); set => clInstances.mSet(value); }
 
     public int currentTheme;
     public int defaultTheme;

@@ -13,8 +13,16 @@ public static partial class clAuxFunctions
 {
     private static readonly CultureInfo cNUMBER_CULTURE = CultureInfo.InvariantCulture;
 
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public Func<long> pClockTicks = static () => DateTime.Now.Ticks;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+
     /// <summary>Clock read by <see cref="mGetNumberMixer"/> to seed the shared generator, in 100 ns ticks; hosts may pin it.</summary>
-    public static Func<long> pClockTicks = static () => DateTime.Now.Ticks;
+    public static Func<long> pClockTicks { get => sState.pClockTicks; set => sState.pClockTicks = value; }
 
     /// <summary>True on a phone or tablet; the desktop program is never mobile.</summary>
     public static bool mIsMobile() => SystemInfo.deviceType == DeviceType.Handheld;

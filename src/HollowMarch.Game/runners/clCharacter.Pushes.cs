@@ -32,15 +32,21 @@ public partial class clCharacter
         if (!aOffender) mFireParticle(clGameDefs.cPARTICLE_RUNNER_HIT_CONFUSION, Vector3.Zero, true, pHeadRoot);
     }
 
-    /// <summary>One frame of pushes: probe for a victim while idle, play the push while in one.</summary>
-    protected void mPushes(float dt)
+    /// <summary>
+    /// One frame of pushes: while idle, the cooldown of <paramref name="aCooldown"/> seconds after the last push, then
+    /// the probe for a victim; while in a push, the push playing.
+    /// </summary>
+    protected void mPushes(float aCooldown, float dt)
     {
-        if (pTrick.pCtrl == enTrickCtrl.Idle) mPushProbe(dt);
+        if (pTrick.pCtrl == enTrickCtrl.Idle)
+        {
+            if (mPushCooldown(ref pTrick, aCooldown, dt)) mPushProbe();
+        }
         else if (pTrick.pCtrl == enTrickCtrl.Push) mPushProgram(dt);
     }
 
-    /// <summary>Looks for a runner in reach once the cooldown allows and reports it to the race engine.</summary>
-    protected virtual void mPushProbe(float dt) { }
+    /// <summary>Looks for a runner in reach and reports it to the race engine; a report starts the cooldown.</summary>
+    protected virtual void mPushProbe() { }
 
     /// <summary>Plays the push dealt or suffered; back to idle, with a fresh cooldown, once it has played out.</summary>
     protected virtual void mPushProgram(float dt)

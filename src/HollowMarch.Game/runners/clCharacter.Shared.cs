@@ -114,13 +114,23 @@ public partial class clCharacter
         mShow(pRank.pIconLast.pTransform, aLast);
     }
 
+    /// <summary>The finish pose by rank: victory for the winner, fail for the last of the runners still in the league, idle otherwise.</summary>
+    protected void mFinishAnimation(int aRank)
+    {
+        if (pAnimator == null) return;
+        switch (aRank)
+        {
+            case 1: pAnimator.CrossFade(cANIMATION_VICTORY, 0.1f); break;
+            case 2:
+            case 3: pAnimator.CrossFade(aRank == clGameData.pLeague.pRacersNum ? cANIMATION_FAIL : cANIMATION_IDLE, 0.1f); break;
+            case 4: pAnimator.CrossFade(cANIMATION_FAIL, 0.1f); break;
+        }
+    }
+
     /// <summary>Thrown off the ride: the models go, the figure falls (skate) or sits stunned (kart).</summary>
     protected void mCrashPose()
     {
-        mShow(pVisual.pShadow, true);
-        mShowSlotChild(pVisual.pSlot, 0, false);
-        mShowSlotChild(pVisual.pSlot, 1, false);
-        pVisual.pMesh.localPosition = cMESH_POSITION_DEFAULT;
+        mShowOnFoot();
         mPlaceRankIcons(cICON_LEADER_DEFAULT);
         mFireParticle(clGameDefs.cPARTICLE_STUNNED, Vector3.Zero, true, pHeadRoot);
         if (pVehicle.pType == enVehicleType.Kart) pAnimator?.CrossFade(cANIMATION_SITTING_STUNNED, 0.1f);

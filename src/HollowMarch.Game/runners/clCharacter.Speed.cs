@@ -34,6 +34,13 @@ public partial class clCharacter
         aSource = aValue;
     }
 
+    /// <summary>Off the ride after a crash: no ride bonus <paramref name="aVehicle"/>, and the road blend (Up) half-way from a standstill.</summary>
+    protected static void mRideOff<TCtrl>(ref TCtrl aCtrl, ref float aTime, ref float aSource, ref float aVehicle) where TCtrl : struct, Enum
+    {
+        aVehicle = 0f;
+        mStartSpeedState(ref aCtrl, ref aTime, ref aSource, 0f, clSpeedStates<TCtrl>.pUp, 1f);
+    }
+
     /// <summary>The Up, Down and Trip values of one kind's speed states, looked up once by name.</summary>
     private static class clSpeedStates<TCtrl> where TCtrl : struct, Enum
     {

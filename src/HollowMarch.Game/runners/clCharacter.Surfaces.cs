@@ -14,6 +14,19 @@ public partial class clCharacter
     protected const float cCLIMB_START_DISTANCE = 1.1f;
     /// <summary>Climb step growth, units per second per frame.</summary>
     protected const float cCLIMB_RATE = 2f;
+    /// <summary>Colliders taken per overlap query; further ones wait for the next frame.</summary>
+    protected const int cOVERLAP_RESULTS = 4;
+
+    protected readonly Collider[] pOverlaps = new Collider[cOVERLAP_RESULTS];
+
+    /// <summary>The one-bit masks of the layers both kinds query.</summary>
+    protected static void mSurfaceMasks(out int aRoad, out int aGround, out int aSolid, out int aEnemy)
+    {
+        aRoad = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD);
+        aGround = Layers.GetMask(clGameDefs.cLAYERMASK_GROUND);
+        aSolid = Layers.GetMask(clGameDefs.cLAYERMASK_SOLID);
+        aEnemy = Layers.GetMask(clGameDefs.cLAYERMASK_ENEMY);
+    }
 
     protected Vector3 mRayOrigin() => (pRayCastPoint ?? pReal.pTransform).position + Vector3.UnitY;
 
@@ -139,6 +152,32 @@ public partial class clCharacter
         mLandOnSurface(aHit.normal);
         aPosY = 0f;
     }
+
+    /// <summary>
+    /// Solids on <paramref name="aMask"/> push the runner out; a rider that hits one while racing (program state
+    /// <paramref name="aCtrl"/> Move) is thrown off: the crash pose, then Smash until it runs again.
+    /// </summary>
+    protected void mSolidStep<TCtrl>(ref TCtrl aCtrl, int aMask) where TCtrl : struct, Enum
+    {
+        if (pCollider == null) return;
+        int n = Physics.OverlapSphere(mBodyCentre(), pCollider.radius, pOverlaps, aMask, QueryTriggerInteraction.Ignore);
+        var real = pReal.pTransform;
+        for (int i = 0; i < n; i++)
+        {
+            var other = pOverlaps[i];
+            var ot = other.transform;
+            if (!Physics.ComputePenetration(pCollider, real.position, real.rotation, other, ot.position, ot.rotation, out var dir, out var dist)) continue;
+            real.position += dir * dist;
+            pVisual.pTransform.position = real.position;
+            if (!pVehicle.pEnabled || !EqualityComparer<TCtrl>.Default.Equals(aCtrl, clProgramStates<TCtrl>.pMove)) continue;
+            mCrashPose();
+            aCtrl = clProgramStates<TCtrl>.pSmash;
+        }
+        mClearOverlaps(n);
+    }
+
+    // The buffer would otherwise keep colliders of destroyed objects alive until the next query.
+    protected void mClearOverlaps(int aCount) => Array.Clear(pOverlaps, 0, aCount);
 
     /// <summary>Moves the logical runner up by <paramref name="aDelta"/> and the drawn runner with it.</summary>
     protected void mShiftHeight(float aDelta)

@@ -102,11 +102,4 @@ public sealed partial class clEnemy_00
         pSpeed.pTime = 0f;
         pSpeed.pSource = pSpeed.pValue;
     }
-
-    /// <summary>Thrown off the ride by a solid: the models go, the figure falls (skate) or sits stunned (kart) until it runs again.</summary>
-    private void mCrash()
-    {
-        mCrashPose();
-        pPrgCtrl = enPrgCtrl.Smash;
-    }
 }

@@ -20,26 +20,16 @@ public sealed partial class clEnemy_00
     /// <summary>Off any ride, then victory for the winner, fail for the last of the runners still in the league, idle otherwise.</summary>
     private void mGoalAnimation()
     {
-        mShowSlotChild(pVisual.pSlot, 0, false);
-        mShowSlotChild(pVisual.pSlot, 1, false);
-        mShow(pVisual.pShadow, true);
-        pVisual.pMesh.localPosition = cMESH_POSITION_DEFAULT;
+        mShowOnFoot();
         pVisual.pMesh.localRotation = Rotation.Euler(pAngles.pMesh);
         pVehicle.pAngle = Vector3.Zero;
-        if (pAnimator == null || (uint)pID >= (uint)clGameData.pRunners.Length) return;
-        int rank = clGameData.pRunners[pID].pRank;
-        switch (rank)
-        {
-            case 1: pAnimator.CrossFade(cANIMATION_VICTORY, 0.1f); break;
-            case 2:
-            case 3: pAnimator.CrossFade(rank == clGameData.pLeague.pRacersNum ? cANIMATION_FAIL : cANIMATION_IDLE, 0.1f); break;
-            case 4: pAnimator.CrossFade(cANIMATION_FAIL, 0.1f); break;
-        }
+        if ((uint)pID < (uint)clGameData.pRunners.Length) mFinishAnimation(clGameData.pRunners[pID].pRank);
     }
 
-    private void mShowRankBadge(float dt)
+    protected override void mShowRankBadge(float dt)
     {
         if (!mFadeRankBadge(ref pShowRank, dt)) return;
-        if ((uint)pID < (uint)clGameData.pRunners.Length) mDrawRankBadge(clGameData.pRunners[pID].pRank);
+        var runners = clGameData.pRunners;
+        if ((uint)pID < (uint)runners.Length) mDrawRankBadge(runners[pID].pRank);
     }
 }

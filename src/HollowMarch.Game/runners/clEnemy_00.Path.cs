@@ -9,9 +9,10 @@ public sealed partial class clEnemy_00
     /// <summary>
     /// Takes this runner's route from the path manager: L[0] the first point ahead of the start, L[1] the finish
     /// (moved by the runner's finish offset), then a point 3 units behind the runner, away from L[0], is put in
-    /// at index 1. Travel order is then L[0], L[count - 1], ..., L[3], ending on passing L[2].
+    /// at index 1. Travel order is then L[0], L[count - 1], ..., L[3], ending on passing L[2]. Runs at the start;
+    /// the route recorder runs it again once it has handed the path manager its guide line.
     /// </summary>
-    private void mBuildRoute()
+    public void mBuildRoute()
     {
         var nodes = pPath.pNodes;
         nodes.Clear();

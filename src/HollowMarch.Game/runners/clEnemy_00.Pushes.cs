@@ -19,9 +19,8 @@ public sealed partial class clEnemy_00
     /// After the cooldown: a ray ahead for the player (on foot only), then to the right and to the left for
     /// another AI runner. The first hit is reported to the race engine and starts a new cooldown.
     /// </summary>
-    protected override void mPushProbe(float dt)
+    protected override void mPushProbe()
     {
-        if (!mPushCooldown(ref pTrick, cTRICK_COOLDOWN, dt)) return;
         var real = pReal.pTransform;
         // The rays start at the body sphere's centre: the logical origin sits under the surface, out of reach of any body.
         var origin = mBodyCentre();

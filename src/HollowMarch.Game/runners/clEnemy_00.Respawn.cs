@@ -8,23 +8,7 @@ namespace HollowMarch.Game;
 // of a road onto ground far under it) comes back at a spawn point the way the player does, without dying.
 public sealed partial class clEnemy_00
 {
-    /// <summary>Seconds the runner sinks before it respawns.</summary>
-    private const float cDEATH_DURATION = 0.5f;
-    /// <summary>Growth of the sink step, units per frame per second.</summary>
-    private const float cDEATH_SINK_RATE = 0.5f;
-
-    /// <summary>Keeps running along +forward while sinking ever faster; after 0.5 s it respawns.</summary>
-    private void mDeathStep(float dt)
-    {
-        pDeath.pTime += dt;
-        pDeath.pSpeed += cDEATH_SINK_RATE * dt;
-        mAdvance(pSpeed.pValue * dt);
-        mShiftHeight(-pDeath.pSpeed);
-        if (pDeath.pTime < cDEATH_DURATION) return;
-        pDeath = default;
-        pSpawn.pCtrl = enSpawnCtrl.Process;
-        pPrgCtrl = enPrgCtrl.Spawn;
-    }
+    protected override void mRunOn(float dt) => mAdvance(pSpeed.pValue * dt);
 
     /// <summary>A landing this far under the course's top surface above it has left the course, units.</summary>
     public const float cDROP_LIMIT = 1f;
@@ -78,43 +62,16 @@ public sealed partial class clEnemy_00
         return true;
     }
 
-    /// <summary>
-    /// Of the two spawn points nearest the runner, the one nearer the world origin (normally the one behind it;
-    /// on a tie the second nearest); there the road check runs once and racing resumes one frame later, with
-    /// models, heading and route untouched.
-    /// </summary>
-    private void mSpawnStep()
+    /// <summary>Stands on foot on the road or ground under the chosen spawn point and takes up its route from there.</summary>
+    protected override void mRespawn()
     {
-        if (pSpawn.pCtrl == enSpawnCtrl.Show)
-        {
-            pPrgCtrl = enPrgCtrl.Move;
-            return;
-        }
         var points = clGameData.pSpawnpoints;
-        if (points.Count > 0)
-        {
-            var p = pReal.pTransform.position;
-            var flat = new Vector3(p.X, 0f, p.Z);
-            var first = new stSpawnArray { pNodeIdx = -1, pDistEnemy = float.MaxValue };
-            var second = first;
-            for (int i = 0; i < points.Count; i++)
-            {
-                var c = new stSpawnArray
-                {
-                    pNodeIdx = i,
-                    pDistStart = points[i].pPosition.Length(),
-                    pDistEnemy = Vector3.Distance(points[i].pPosition, flat),
-                };
-                if (c.pDistEnemy < first.pDistEnemy) { second = first; first = c; }
-                else if (c.pDistEnemy < second.pDistEnemy) second = c;
-            }
-            var chosen = second.pNodeIdx < 0 || first.pDistStart < second.pDistStart ? first : second;
-            pReal.pTransform.position = points[chosen.pNodeIdx].pPosition;
-            pVisual.pTransform.position = pReal.pTransform.position;
-            mStandAfterSpawn();
-            mRejoinRoute();
-        }
-        pSpawn.pCtrl = enSpawnCtrl.Show;
+        int pick = mChooseSpawnpoint(points, pReal.pTransform.position);
+        if (pick < 0) return;
+        pReal.pTransform.position = points[pick].pPosition;
+        pVisual.pTransform.position = pReal.pTransform.position;
+        mStandAfterSpawn();
+        mRejoinRoute();
     }
 
     /// <summary>On the road (else the ground) under the spawn point, on foot: a ride never survives leaving the course.</summary>
@@ -128,10 +85,7 @@ public sealed partial class clEnemy_00
         if (!pRoad.pFound) mStartOnSurface(ref pGround.pFound, ref pGround.pPosY, pLayerMask.pGround, cDISTANCE_FROM_GROUND);
         if (pVehicle.pEnabled)
         {
-            mShow(pVisual.pShadow, true);
-            mShowSlotChild(pVisual.pSlot, 0, false);
-            mShowSlotChild(pVisual.pSlot, 1, false);
-            pVisual.pMesh.localPosition = cMESH_POSITION_DEFAULT;
+            mShowOnFoot();
             pVisual.pMesh.localRotation = Rotation.Euler(pAngles.pMesh);
             mPlaceRankIcons(cICON_LEADER_DEFAULT);
             pAnimator?.Play(cANIMATION_RUN);

@@ -22,6 +22,8 @@ public sealed partial class clEnemy_00
 
     protected override void mEnterSurfaceBlend(bool aRoad) => mSetSpeedState(aRoad ? enSpeedCtrl.Up : enSpeedCtrl.Down, aRoad ? 1f : 0f);
 
+    protected override void mRideGone() => mRideOff(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, ref pSpeed.pVehicle);
+
     /// <summary>
     /// The rubber band. From 5 s into the race the runner compares itself with the player (checkpoint row
     /// first, distance to goal within a row): behind it blends its road speed up by 0.7 over 10 s, ahead by a
@@ -31,10 +33,11 @@ public sealed partial class clEnemy_00
     {
         pProximity.pCounter += dt;
         if (pProximity.pCounter < cPROXIMITY_DELAY) return;
-        if ((uint)pID >= (uint)clGameData.pRunners.Length) return;
+        var runners = clGameData.pRunners;
+        if ((uint)pID >= (uint)runners.Length) return;
 
-        ref readonly var player = ref clGameData.pRunners[clGameDefs.cPLAYER_RUNNER_ID];
-        ref readonly var self = ref clGameData.pRunners[pID];
+        ref readonly var player = ref runners[clGameDefs.cPLAYER_RUNNER_ID];
+        ref readonly var self = ref runners[pID];
         int playerRow = player.pCheckpointNodeID, ownRow = self.pCheckpointNodeID;
         if (ownRow < playerRow)
         {

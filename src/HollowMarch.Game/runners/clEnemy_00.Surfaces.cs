@@ -9,11 +9,6 @@ public sealed partial class clEnemy_00
 {
     /// <summary>Fall step growth on road and ground alike, units per second per frame.</summary>
     private const float cFALL_RATE = 1f;
-    /// <summary>Colliders taken per overlap query; further ones wait for the next frame.</summary>
-    private const int cOVERLAP_RESULTS = 4;
-
-    private readonly Collider[] pOverlaps = new Collider[cOVERLAP_RESULTS];
-
     protected override bool mCastDown(Vector3 aOrigin, int aMask, out RaycastHit aHit)
         => Physics.Raycast(aOrigin, -Vector3.UnitY, out aHit, cRAYCAST_DISTANCE, aMask, QueryTriggerInteraction.Ignore);
 
@@ -63,19 +58,7 @@ public sealed partial class clEnemy_00
     /// <summary>Solids push the runner out; on a ride the runner also crashes. Skipped while falling.</summary>
     private void mSolidCheck()
     {
-        if (pFalling || pCollider == null) return;
-        int n = Physics.OverlapSphere(mBodyCentre(), pCollider.radius, pOverlaps, pLayerMask.pSolid, QueryTriggerInteraction.Ignore);
-        var real = pReal.pTransform;
-        for (int i = 0; i < n; i++)
-        {
-            var other = pOverlaps[i];
-            var ot = other.transform;
-            if (!Physics.ComputePenetration(pCollider, real.position, real.rotation, other, ot.position, ot.rotation, out var dir, out var dist)) continue;
-            real.position += dir * dist;
-            pVisual.pTransform.position = real.position;
-            if (pVehicle.pEnabled && pPrgCtrl == enPrgCtrl.Move) mCrash();
-        }
-        mClearOverlaps(n);
+        if (!pFalling) mSolidStep(ref pPrgCtrl, pLayerMask.pSolid);
     }
 
     /// <summary>AI runners keep out of each other and of the player (the player does not move aside).</summary>
@@ -98,7 +81,4 @@ public sealed partial class clEnemy_00
         }
         mClearOverlaps(n);
     }
-
-    // The buffer would otherwise keep colliders of destroyed objects alive until the next query.
-    private void mClearOverlaps(int aCount) => Array.Clear(pOverlaps, 0, aCount);
 }

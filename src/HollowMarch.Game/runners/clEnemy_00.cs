@@ -66,6 +66,7 @@ public sealed partial class clEnemy_00 : clEnemy
     }
 
     /// <summary>Spawn candidate: index into the course's spawn points and its distances.</summary>
+    /// <remarks>The runner base's one spawn chooser weighs these two distances; it keeps only the two nearest.</remarks>
     public struct stSpawnArray
     {
         public int pNodeIdx;
@@ -121,23 +122,18 @@ public sealed partial class clEnemy_00 : clEnemy
     public const float cSTALL_PROGRESS = 0.5f;
 
     public enPrgCtrl pPrgCtrl;
-    /// <summary>The per-frame program runs only while true.</summary>
-    public bool pEnabled;
     /// <summary>Runner id 1 to 3 (the player is 0); index into the league's runners.</summary>
     public int pID;
     public stSpeed pSpeed;
     public stPlane pRoad;
     public stPlane pGround;
     public stLayerMask pLayerMask;
-    public stDeath pDeath;
-    public stSpawn pSpawn;
     public bool pFalling;
     public bool pClimbing;
     /// <summary>True while a side push moves the runner; route following and the normal move pause.</summary>
     public bool pOvertakeCtrl;
     /// <summary>Checkpoint row the runner is heading for.</summary>
     public int pNodeID;
-    public AnimatorStateInfo pAnimLayerState;
     public stPath pPath;
     public stStall pStall;
     public stAngles pAngles;
@@ -151,10 +147,7 @@ public sealed partial class clEnemy_00 : clEnemy
 
     protected override void Awake()
     {
-        pLayerMask.pRoad = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD);
-        pLayerMask.pGround = Layers.GetMask(clGameDefs.cLAYERMASK_GROUND);
-        pLayerMask.pSolid = Layers.GetMask(clGameDefs.cLAYERMASK_SOLID);
-        pLayerMask.pEnemy = Layers.GetMask(clGameDefs.cLAYERMASK_ENEMY);
+        mSurfaceMasks(out pLayerMask.pRoad, out pLayerMask.pGround, out pLayerMask.pSolid, out pLayerMask.pEnemy);
         pLayerMask.pPlayer = Layers.GetMask(clGameDefs.cLAYERMASK_PLAYER);
         pLayerMask.pMulti = pLayerMask.pPlayer | pLayerMask.pEnemy;
         pPath.pNodes = new List<Vector3>();
@@ -190,15 +183,9 @@ public sealed partial class clEnemy_00 : clEnemy
             if (pRenderer[i] != null) pRenderer[i].sharedMaterial = material;
     }
 
-    /// <summary>Starts or stops the per-frame program; the figure blends into running either way.</summary>
-    public void mEnabled(bool aEnable)
-    {
-        pAnimator?.CrossFade(cANIMATION_RUN, 0.1f);
-        pEnabled = aEnable;
-    }
-
     protected override void Start()
     {
+        mPrepareStateTables<enPrgCtrl, enSpeedCtrl>();
         // A runner object without its parts (a stand-in) stays idle instead of failing the frame.
         if (pReal.pTransform == null || pVisual.pTransform == null || pVisual.pMesh == null)
         {
@@ -222,18 +209,10 @@ public sealed partial class clEnemy_00 : clEnemy
 
     protected override void Update()
     {
-        if (!pEnabled) return;
-        float dt = Time.deltaTime;
-        switch (pPrgCtrl)
-        {
-            case enPrgCtrl.Move: mMoveStep(dt); break;
-            case enPrgCtrl.Smash: mSmashStep(dt); break;
-            case enPrgCtrl.Death: mDeathStep(dt); break;
-            case enPrgCtrl.Spawn: mSpawnStep(); break;
-        }
+        if (pEnabled) mProgramStep(ref pPrgCtrl, Time.deltaTime);
     }
 
-    private void mMoveStep(float dt)
+    protected override void mMoveStep(float dt)
     {
         mSpeedControl(dt);
         mProximityControl(dt);
@@ -244,37 +223,22 @@ public sealed partial class clEnemy_00 : clEnemy
         mWatchFall(dt);
         mSolidCheck();
         mRunnerSeparation();
-        mPushes(dt);
+        mPushes(cTRICK_COOLDOWN, dt);
         mVehicleLookout();
-        mReportProgress();
-        mShowRankBadge(dt);
-    }
-
-    /// <summary>Thrown off a ride: waits for the animator to come back to running by itself, then runs on foot.</summary>
-    private void mSmashStep(float dt)
-    {
-        if (mCrashOver(ref pAnimLayerState))
-        {
-            pSpeed.pVehicle = 0f;
-            // Back to the road blend half-way, from a standstill.
-            mStartSpeedState(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, 0f, enSpeedCtrl.Up, 1f);
-            pPrgCtrl = enPrgCtrl.Move;
-        }
-        mReportProgress();
-        mShowRankBadge(dt);
     }
 
     /// <summary>
     /// Publishes the position and, until the goal marker was touched, the distance to the goal: 100 per
     /// checkpoint row still ahead plus the distance to the nearest checkpoint of the row being approached.
     /// </summary>
-    private void mReportProgress()
+    protected override void mReportProgress()
     {
-        if ((uint)pID >= (uint)clGameData.pRunners.Length) return;
+        var runners = clGameData.pRunners;
+        if ((uint)pID >= (uint)runners.Length) return;
         var p = pReal.pTransform.position;
         var flat = new Vector3(p.X, 0f, p.Z);
         clGameData.mSetRacerPosition(pID, flat);
-        if (clGameData.pRunners[pID].pReachGoal) return;
+        if (runners[pID].pReachGoal) return;
 
         mTrackCheckpoints(pID, ref pNodeID, flat);
     }

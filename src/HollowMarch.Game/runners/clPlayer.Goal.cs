@@ -11,7 +11,7 @@ public sealed partial class clPlayer
     /// <summary>Camera anchor swing, degrees per second; it stops facing the runner at 180.</summary>
     private const float cGOAL_SWING_SPEED = 120f;
 
-    private void mGoalStep(float dt)
+    protected override void mGoalStep(float dt)
     {
         if (pGoal.pCtrl == enGoalCtrl.Move) mGoalStop(dt);
         mGoalSwing(dt);
@@ -25,10 +25,7 @@ public sealed partial class clPlayer
         mSetAnimatorSpeed(mSmoothStep(1f, 0.5f, u));
         mMove(dt);
         if (u < 1f) return;
-        mShowSlotChild(pVisual.pSlot, 0, false);
-        mShowSlotChild(pVisual.pSlot, 1, false);
-        mShow(pVisual.pShadow, true);
-        pVisual.pMesh.localPosition = cMESH_POSITION_DEFAULT;
+        mShowOnFoot();
         pVisual.pMesh.localRotation = Rotation.Euler(pAngles.pMesh);
         mGoalAnimation();
         mEngine()?.mEventPlayerVictory();
@@ -51,13 +48,6 @@ public sealed partial class clPlayer
     {
         if (pAnimator == null) return;
         pAnimator.speed = 1f;
-        int rank = clGameData.pRunners[clGameDefs.cPLAYER_RUNNER_ID].pRank;
-        switch (rank)
-        {
-            case 1: pAnimator.CrossFade(cANIMATION_VICTORY, 0.1f); break;
-            case 2:
-            case 3: pAnimator.CrossFade(rank == clGameData.pLeague.pRacersNum ? cANIMATION_FAIL : cANIMATION_IDLE, 0.1f); break;
-            case 4: pAnimator.CrossFade(cANIMATION_FAIL, 0.1f); break;
-        }
+        mFinishAnimation(clGameData.pRunners[clGameDefs.cPLAYER_RUNNER_ID].pRank);
     }
 }

@@ -13,9 +13,8 @@ public sealed partial class clPlayer
     /// After the cooldown, rays along the travel direction (on foot only), then to the right and the left look
     /// for an AI runner; the first hit is reported to the race engine and starts a new cooldown either way.
     /// </summary>
-    protected override void mPushProbe(float dt)
+    protected override void mPushProbe()
     {
-        if (!mPushCooldown(ref pTrick, cTRICK_COOLDOWN, dt)) return;
         var real = pReal.pTransform;
         var origin = mBodyCentre();
         var right = real.right;

@@ -3,7 +3,7 @@ namespace HollowMarch.Game;
 // The rank badge over the runner's head.
 public sealed partial class clPlayer
 {
-    private void mShowRankBadge(float dt)
+    protected override void mShowRankBadge(float dt)
     {
         if (mFadeRankBadge(ref pShowRank, dt)) mDrawRankBadge(clGameData.pRunners[clGameDefs.cPLAYER_RUNNER_ID].pRank);
     }

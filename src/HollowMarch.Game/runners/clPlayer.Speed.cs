@@ -17,6 +17,8 @@ public sealed partial class clPlayer
 
     protected override void mEnterSurfaceBlend(bool aRoad) => mSetSpeedState(aRoad ? enSpeedCtrl.Up : enSpeedCtrl.Down, aRoad ? 1f : 0f);
 
+    protected override void mRideGone() => mRideOff(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, ref pSpeed.pVehicle);
+
     private void mMove(float dt)
     {
         if (!pStopRun) pReal.pTransform.Translate(new Vector3(0f, 0f, -1f) * (pSpeed.pValue * dt));

@@ -28,6 +28,9 @@ public sealed partial class clPlayer
             pGround.pTime = 0f;
     }
 
+    /// <summary>Solids push the runner out; a rider crashes.</summary>
+    private void mSolidCheck() => mSolidStep(ref pPrgCtrl, pLayerMask.pSolid);
+
     /// <summary>Only when no road is below. With nothing below for 0.1 s the runner dies.</summary>
     private void mGroundCheck(float dt)
     {

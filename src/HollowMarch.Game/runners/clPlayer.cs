@@ -57,6 +57,7 @@ public sealed partial class clPlayer : clCharacter
     }
 
     /// <summary>Spawn candidate: index into the course's spawn points and its distances.</summary>
+    /// <remarks>The runner base's one spawn chooser weighs these two distances; it keeps only the two nearest.</remarks>
     public struct stSpawnArray
     {
         public int pNodeIdx;
@@ -117,21 +118,16 @@ public sealed partial class clPlayer : clCharacter
     public static readonly Vector3[] cCAMERA_GOAL_POSITIONS = [new(0f, 2.2f, -3f), new(0f, 2.2f, -4f), new(0f, 2f, -3f)];
 
     public enPrgCtrl pPrgCtrl;
-    /// <summary>The per-frame program runs only while true.</summary>
-    public bool pEnabled;
     public stSpeed pSpeed;
     public stPlane pRoad;
     public stPlane pGround;
     public stLayerMask pLayerMask;
-    public stDeath pDeath;
-    public stSpawn pSpawn;
     public stGoal pGoal;
     public bool pFalling;
     public bool pClimbing;
     /// <summary>Index of the checkpoint row the runner is heading for.</summary>
     public int pNodeID;
     public stRecorder pRecorder;
-    public AnimatorStateInfo pAnimLayerState;
     public stAngles pAngles;
     /// <summary>Targets handed to the race camera; set in the resource.</summary>
     public GameObject? pCameraGoalLookAt;
@@ -144,14 +140,12 @@ public sealed partial class clPlayer : clCharacter
 
     protected override void Awake()
     {
-        pLayerMask.pGround = Layers.GetMask(clGameDefs.cLAYERMASK_GROUND);
-        pLayerMask.pRoad = Layers.GetMask(clGameDefs.cLAYERMASK_ROAD);
-        pLayerMask.pSolid = Layers.GetMask(clGameDefs.cLAYERMASK_SOLID);
-        pLayerMask.pEnemy = Layers.GetMask(clGameDefs.cLAYERMASK_ENEMY);
+        mSurfaceMasks(out pLayerMask.pRoad, out pLayerMask.pGround, out pLayerMask.pSolid, out pLayerMask.pEnemy);
     }
 
     protected override void Start()
     {
+        mPrepareStateTables<enPrgCtrl, enSpeedCtrl>();
         int stage = Math.Clamp(clGameData.pLeague.pStageNum, 0, cSTART_POSITION.Length - 1);
         var start = cSTART_POSITION[stage];
         pReal.pTransform.localPosition = start;
@@ -191,52 +185,20 @@ public sealed partial class clPlayer : clCharacter
             camera.mAssignObjects(pCameraGoalLookAt, pCameraGoalPosition);
     }
 
-    /// <summary>Starts or stops the per-frame program; the figure blends into running either way.</summary>
-    public void mEnabled(bool aEnable)
-    {
-        pAnimator?.CrossFade(cANIMATION_RUN, 0.1f);
-        pEnabled = aEnable;
-    }
-
     protected override void Update()
     {
-        if (!pEnabled) return;
-        float dt = Time.deltaTime;
-        switch (pPrgCtrl)
-        {
-            case enPrgCtrl.Move: mMoveStep(dt); break;
-            case enPrgCtrl.Smash: mSmashStep(dt); break;
-            case enPrgCtrl.Goal: mGoalStep(dt); break;
-            case enPrgCtrl.Death: mDeathStep(dt); break;
-            case enPrgCtrl.Spawn: mSpawnStep(); break;
-        }
+        if (pEnabled) mProgramStep(ref pPrgCtrl, Time.deltaTime);
     }
 
-    private void mMoveStep(float dt)
+    protected override void mMoveStep(float dt)
     {
         mSpeedControl(dt);
         mMove(dt);
         mRoadCheck(dt);
         mGroundCheck(dt);
         mSolidCheck();
-        mPushes(dt);
+        mPushes(cTRICK_COOLDOWN, dt);
         mRidePose();
-        mReportProgress();
-        mShowRankBadge(dt);
-    }
-
-    /// <summary>Crashed off a vehicle: waits for the animator to come back to running by itself, then runs on foot.</summary>
-    private void mSmashStep(float dt)
-    {
-        if (mCrashOver(ref pAnimLayerState))
-        {
-            pSpeed.pVehicle = 0f;
-            // Back to the road blend half-way, from a standstill.
-            mStartSpeedState(ref pSpeed.pCtrl, ref pSpeed.pTime, ref pSpeed.pSource, 0f, enSpeedCtrl.Up, 1f);
-            pPrgCtrl = enPrgCtrl.Move;
-        }
-        mReportProgress();
-        mShowRankBadge(dt);
     }
 
     /// <summary>Steers to <paramref name="aAngle"/> degrees (not clamped): the runner, its arrow and vehicle slot turn; the mesh faces the travel direction.</summary>
@@ -258,7 +220,7 @@ public sealed partial class clPlayer : clCharacter
     /// distance to the nearest checkpoint of the row being approached. Passing one of its checkpoints moves
     /// on to the next row (at most one per frame); a row without checkpoints counts as passed.
     /// </summary>
-    private void mReportProgress()
+    protected override void mReportProgress()
     {
         var p = pReal.pTransform.position;
         clGameData.pPlayer.pPosition = p;

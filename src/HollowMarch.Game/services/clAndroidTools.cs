@@ -20,8 +20,16 @@ public static class clAndroidTools
 {
     public const string cNOT_ON_ANDROID = "Not on Android Platform when requesting locale";
 
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public INativeAndroidHelper? pNative;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+
     /// <summary>The native helper on Android (its class name is the setting "native.helperClass"); none here.</summary>
-    public static INativeAndroidHelper? pNative;
+    public static INativeAndroidHelper? pNative { get => sState.pNative; set => sState.pNative = value; }
 
     private static INativeAndroidHelper? Native => Application.platform == RuntimePlatform.Android ? pNative : null;
 

@@ -7,7 +7,7 @@ public sealed class clGameCenter
 {
     public readonly record struct stAchievement(string id, double percentCompleted, bool completed);
 
-    private static clGameCenter? instance;
+    private static clGameCenter? instance { get => clInstances.mGet<clGameCenter>(); set => clInstances.mSet(value); }
     public stAchievement[]? pAchievements;
 
     public static clGameCenter pInstance

@@ -20,12 +20,21 @@ public sealed class clGameCenterWrapper
     public const bool cENABLED = true;
     public const int GOOGLE_ACTION_NONE = -1, GOOGLE_ACTION_LEADERBOARD_SHOW = 0, GOOGLE_ACTION_LEADERBOARD_POST_SCORE = 1;
 
-    private static clGameCenterWrapper? instance;
-    public static bool isGooglePlaySignedIn;
+    private static clGameCenterWrapper? instance { get => clInstances.mGet<clGameCenterWrapper>(); set => clInstances.mSet(value); }
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public bool isGooglePlaySignedIn;
+        public ISocialService? pService;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+
+    public static bool isGooglePlaySignedIn { get => sState.isGooglePlaySignedIn; set => sState.isGooglePlaySignedIn = value; }
     public int googlePlayActionRequestType = GOOGLE_ACTION_NONE;
 
     /// <summary>The social service; none on this platform.</summary>
-    public static ISocialService? pService;
+    public static ISocialService? pService { get => sState.pService; set => sState.pService = value; }
 
     public static string cANDROID_LEADERBOARD_ID => Settings.Get("leaderboard.main");
     public static string cIOS_LEADERBOARD_ID => Settings.Get("leaderboard.ios", "ZX_Fennel_Quarry_Leaderboard_ID");

@@ -1,3 +1,5 @@
+using HollowMarch.Engine;
+
 namespace HollowMarch.Game;
 
 /// <summary>
@@ -6,8 +8,16 @@ namespace HollowMarch.Game;
 /// </summary>
 public static class clNetworkState
 {
-    private static Task<bool>? sProbe;
-    private static bool sConnected;
+    // One world's probe and answer: a probe an earlier game started answers for that game, not this one.
+    private sealed class clState
+    {
+        public Task<bool>? pProbe;
+        public bool pConnected;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+    private static Task<bool>? sProbe { get => sState.pProbe; set => sState.pProbe = value; }
+    private static bool sConnected { get => sState.pConnected; set => sState.pConnected = value; }
 
     /// <summary>Starts a probe unless one is already running.</summary>
     public static void mRefresh()
@@ -32,12 +42,5 @@ public static class clNetworkState
     {
         mIsSettled();
         return sConnected;
-    }
-
-    /// <summary>Forgets the answer (a new run, or a test, starts from "not connected").</summary>
-    public static void mForget()
-    {
-        sProbe = null;
-        sConnected = false;
     }
 }

@@ -7,7 +7,15 @@ public sealed class clPrivacyPolicy : Component
 {
     public const string cNOTIFICATION = "NTF_PRIVACY_POLICY";
     public const string cPATH = "/home/privacy-policy/";
-    private static bool eventRegistered;
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public bool eventRegistered;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+
+    private static bool eventRegistered { get => sState.eventRegistered; set => sState.eventRegistered = value; }
 
     /// <summary>The page: a secure address on the host of the setting "ads.privacyHost".</summary>
     public static string mPolicyUrl() => "https://" + Settings.Get("ads.privacyHost", "www.appodeal.com") + cPATH;

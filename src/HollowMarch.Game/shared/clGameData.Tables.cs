@@ -27,6 +27,11 @@ public static partial class clGameData
         "Viatican", "Volcasdoc", "Yogareamco", "Zingatech",
     ];
 
+    // The elimination's log line for every name a runner can have, made once (after the names, in this file,
+    // so they exist): it is written in a race frame.
+    private static readonly Dictionary<string, string> sEliminatedLines =
+        cRUNNER_NAMES.Append(cPLAYER_NAME).Distinct().ToDictionary(n => n, n => "Eliminated.ID: " + n, StringComparer.Ordinal);
+
     /// <summary>Stage levels of the first leagues; later leagues draw theirs.</summary>
     public static readonly int[][] cLEAGUE_STAGES_LAYOUT = [[0, 1, 2], [3, 4, 5]];
 }

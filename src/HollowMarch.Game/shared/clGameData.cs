@@ -4,7 +4,7 @@ using HollowMarch.Engine;
 namespace HollowMarch.Game;
 
 /// <summary>
-/// League and race state, held statically: the four runners, the league's three stage levels, the current
+/// League and race state, held by the current world (<see cref="pState"/>): the four runners, the league's three stage levels, the current
 /// stage, the course's checkpoints and spawn points, the race score and the device locale. Also the league
 /// rules: start, next stage, elimination after a race, ranking by distance to the goal, league won.
 /// Runner ids must be 0..3; the race loop writes here every frame.
@@ -23,7 +23,6 @@ public static partial class clGameData
     public const int cLANGUAGE_IDX_ES = 3;
     public const int cLANGUAGE_IDX_FR = 4;
     public const int cLANGUAGE_IDX_CN = 5;
-    public static int cLANGUAGE_LAST_IDX = 5;
 
     public const int cRUNNERS_COUNT = 4;
     public const string cPLAYER_NAME = "you";
@@ -32,42 +31,6 @@ public static partial class clGameData
     private const int cLEVELS_COUNT = 6;
     /// <summary>Finishing order step: finishers sort ahead of everyone still running.</summary>
     private const float cFACTOR_GOAL_STEP = 0.01f;
-
-    /// <summary>The game-flow controller does nothing while this is set.</summary>
-    public static bool pPaused;
-    public static stProperties pProperties;
-    public static stGame pGame;
-    public static stPlayer pPlayer;
-    public static stRunner[] pRunners = new stRunner[cRUNNERS_COUNT];
-    /// <summary>Sort buffer of the ranking pass.</summary>
-    public static stRunnerDist[] pRacerDist = new stRunnerDist[cRUNNERS_COUNT];
-    public static stRunnerDist[] pRankTemp = new stRunnerDist[cRUNNERS_COUNT];
-    public static stLocalization pLocalization;
-    /// <summary>Level numbers of the league's three stages.</summary>
-    public static int[] pStages = new int[cSTAGES_TOTAL_COUNT];
-    public static stLeague pLeague;
-    public static stStage pStage;
-    /// <summary>Checkpoints of the course, indexed by checkpoint node id.</summary>
-    public static List<List<stCheckpoint>> pCheckpoints = new();
-    public static List<stSpawnpoint> pSpawnpoints = new();
-
-    /// <summary>Back to the values at program start; hosts and tests call this before a fresh boot.</summary>
-    public static void mReset()
-    {
-        pPaused = false;
-        pProperties = default;
-        pGame = default;
-        pPlayer = default;
-        pRunners = new stRunner[cRUNNERS_COUNT];
-        pRacerDist = new stRunnerDist[cRUNNERS_COUNT];
-        pRankTemp = new stRunnerDist[cRUNNERS_COUNT];
-        pLocalization = default;
-        pStages = new int[cSTAGES_TOTAL_COUNT];
-        pLeague = default;
-        pStage = default;
-        pCheckpoints = new();
-        pSpawnpoints = new();
-    }
 
     /// <summary>Decides the display language (always English) and whether the device country asks for ad consent.</summary>
     public static void mInitiate()
@@ -115,7 +78,8 @@ public static partial class clGameData
                 worstID = i;
             }
         }
-        Log.Write("Eliminated.ID: " + pRunners[worstID].pName);
+        var name = pRunners[worstID].pName ?? "";
+        Log.Write(sEliminatedLines.TryGetValue(name, out var line) ? line : "Eliminated.ID: " + name);
         pRunners[worstID].pEliminated = true;
     }
 
@@ -125,27 +89,30 @@ public static partial class clGameData
     /// </summary>
     public static void mCalculateRacersRank()
     {
-        int n = Math.Min(pRunners.Length, pRacerDist.Length);
+        var state = pState;
+        var runners = state.pRunners;
+        var dist = state.pRacerDist;
+        int n = Math.Min(runners.Length, dist.Length);
         for (int j = 0; j < n; j++)
         {
-            pRacerDist[j].pID = pRunners[j].pID;
-            pRacerDist[j].pDistGoal = pRunners[j].pDistGoal;
+            dist[j].pID = runners[j].pID;
+            dist[j].pDistGoal = runners[j].pDistGoal;
         }
         // Insertion sort: four entries. A distance that is not a number sorts last, never first.
         for (int i = 1; i < n; i++)
         {
-            var entry = pRacerDist[i];
+            var entry = dist[i];
             int k = i - 1;
-            while (k >= 0 && mIsFartherThan(pRacerDist[k].pDistGoal, entry.pDistGoal))
+            while (k >= 0 && mIsFartherThan(dist[k].pDistGoal, entry.pDistGoal))
             {
-                pRacerDist[k + 1] = pRacerDist[k];
+                dist[k + 1] = dist[k];
                 k--;
             }
-            pRacerDist[k + 1] = entry;
+            dist[k + 1] = entry;
         }
         for (int k = 0; k < n; k++)
         {
-            ref var runner = ref pRunners[pRacerDist[k].pID];
+            ref var runner = ref runners[dist[k].pID];
             if (!runner.pReachGoal) runner.pRank = k + 1;
         }
     }
@@ -162,16 +129,19 @@ public static partial class clGameData
 
     public static void mSetRacerDistanceToGoal(int aID, int aCheckpointNodeID, float aDistance)
     {
-        pRunners[aID].pDistGoal = aDistance;
-        pRunners[aID].pCheckpointNodeID = aCheckpointNodeID;
+        ref var runner = ref pRunners[aID];
+        runner.pDistGoal = aDistance;
+        runner.pCheckpointNodeID = aCheckpointNodeID;
     }
 
     /// <summary>Marks the runner finished and gives it the next finishing order value.</summary>
     public static void mSetRacerReachGoal(int aID)
     {
-        pRunners[aID].pReachGoal = true;
-        pRunners[aID].pDistGoal = pLeague.pFactorGoal;
-        pLeague.pFactorGoal += cFACTOR_GOAL_STEP;
+        var state = pState;
+        ref var runner = ref state.pRunners[aID];
+        runner.pReachGoal = true;
+        runner.pDistGoal = state.pLeague.pFactorGoal;
+        state.pLeague.pFactorGoal += cFACTOR_GOAL_STEP;
     }
 
     public static void mSetRaceDeath(int aID) => pRunners[aID].pDead = true;

@@ -30,10 +30,20 @@ public sealed class clInterpolator
     public float waveDirection = 1f;
 
     public clInterpolator(float interpolationTime_, float waveDelay_, float waveStartDelay_)
+        => mReset(interpolationTime_, waveDelay_, waveStartDelay_);
+
+    /// <summary>Back to the state of a fresh wave with these times (a menu piece waking reuses the one it was built with).</summary>
+    public void mReset(float interpolationTime_, float waveDelay_, float waveStartDelay_)
     {
         interpolationTime = interpolationTime_;
         waveDelay = waveDelay_;
         waveStartDelay = waveStartDelay_;
+        internalInterpolationCurrentValue = 0f;
+        waveState = 0;
+        waveElapsedTime = 0f;
+        currentState = STATE_RUNNING;
+        currentIntepolationValue = 0f;
+        waveDirection = 1f;
     }
 
     public int process()

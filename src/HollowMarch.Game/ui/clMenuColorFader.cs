@@ -38,7 +38,7 @@ public sealed class clMenuColorFader : Component
             if (textObject == null) Log.Write("ERROR: No sprite or Textmesh found!");
         }
         else targetIsSprite = true;
-        interpolator = new clInterpolator(interpolationTime, 0f, 0f);
+        interpolator.mReset(interpolationTime, 0f, 0f);
         loopCount = 0;
         if (initialState == STATE.STATE_FADE_OUT) mApply(fadedInColor);
         else if (initialState == STATE.STATE_FADE_IN) mApply(fadedOutColor);

@@ -21,7 +21,7 @@ public sealed class clMenuFocus : Component
     /// <summary>Stick deflection (0..1) that counts as a push for moving the focus.</summary>
     public const float cSTICK_PUSH = 0.6f;
 
-    public static clMenuFocus? instance;
+    public static clMenuFocus? instance { get => clInstances.mGet<clMenuFocus>(); set => clInstances.mSet(value); }
 
     /// <summary>The button that Enter presses; null when no popup or screen is up.</summary>
     public clMenuTouchComponent? pFocused;
@@ -31,8 +31,9 @@ public sealed class clMenuFocus : Component
     public Component? pTop;
     public SpriteRenderer? pRing;
 
-    private readonly List<clMenuTouchComponent> pScratch = new();
-    private readonly List<clMenuTouchComponent> pButtons = new();
+    // Room for a busy screen from the start: the lists are filled every frame.
+    private readonly List<clMenuTouchComponent> pScratch = new(64);
+    private readonly List<clMenuTouchComponent> pButtons = new(64);
     private int pQuitPopup = -1;
 
     /// <summary>The buttons the focus moves over, in reading order (top to bottom, then left to right).</summary>

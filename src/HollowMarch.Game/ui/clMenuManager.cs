@@ -46,7 +46,7 @@ public sealed class clMenuManager : Component
     public const string NTF_HIGH_SCORE_SHARE_COMPLETE = "NTF_HIGH_SCORE_SHARE_COMPLETE";
     public const string NTF_HIGH_SCORE_SHARE_FAILED = "NTF_HIGH_SCORE_SHARE_FAILED";
 
-    private static clMenuManager? instance;
+    private static clMenuManager? instance { get => clInstances.mGet<clMenuManager>(); set => clInstances.mSet(value); }
 
     public STATE pCurrentState;
     /// <summary>Screen requested by <see cref="Initialize"/>.</summary>
@@ -71,6 +71,9 @@ public sealed class clMenuManager : Component
     private GameObject? pOutgoingSubMenuObject;
     // Last index whose load failed, so a retried request logs once rather than every frame.
     private int pLastFailedIndex = int.MinValue;
+    // Screens built ahead under a hidden holder, by SUB_IDX_ value: showing one only wakes it.
+    private GameObject?[] pReady = [];
+    private Transform? pReadyHolder;
 
     /// <summary>The live manager of the current scene, or null.</summary>
     public static clMenuManager? GetInstance()
@@ -91,6 +94,7 @@ public sealed class clMenuManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (pReadyHolder != null && pReadyHolder.gameObject.Exists()) Destroy(pReadyHolder.gameObject);
     }
 
     public void Initialize()
@@ -248,9 +252,55 @@ public sealed class clMenuManager : Component
 
     private GameObject? mLoadSubMenu(int aIndex)
     {
-        if (aIndex < 0 || aIndex >= pSubMenus.Length || string.IsNullOrEmpty(pSubMenus[aIndex])) return null;
-        var prefab = Resources.Load<Prefab>(cTEMPLATE_SUB_MENUS_PATH + pSubMenus[aIndex]);
+        if (mTakeReady(aIndex) is { } ready) return ready;
+        var prefab = mSubMenuPrefab(aIndex);
         return prefab == null ? null : Instantiate(prefab);
+    }
+
+    private Prefab? mSubMenuPrefab(int aIndex)
+    {
+        if (aIndex < 0 || aIndex >= pSubMenus.Length || string.IsNullOrEmpty(pSubMenus[aIndex])) return null;
+        return Resources.Load<Prefab>(cTEMPLATE_SUB_MENUS_PATH + pSubMenus[aIndex]);
+    }
+
+    /// <summary>
+    /// Builds a screen now, asleep under a hidden holder, so that its next request only wakes it: the race
+    /// builds its results screen while it builds the course, and the race's end shows it without building.
+    /// Nothing when that screen is already waiting.
+    /// </summary>
+    public void mPrepareSubMenu(int aIndex)
+    {
+        if (aIndex < 0 || aIndex >= pSubMenus.Length) return;
+        if (pReady.Length != pSubMenus.Length) Array.Resize(ref pReady, pSubMenus.Length);
+        if (pReady[aIndex].Exists()) return;
+        var prefab = mSubMenuPrefab(aIndex);
+        if (prefab == null) return;
+        if (pReadyHolder == null || !pReadyHolder.gameObject.Exists())
+        {
+            // At the root, beside the manager: its own children are the screens on show.
+            var holder = new GameObject("ReadySubMenus", scene);
+            holder.SetActive(false);
+            holder.transform.SetPositionAndRotation(transform.position, transform.rotation);
+            pReadyHolder = holder.transform;
+        }
+        var ready = scene.Instantiate(prefab, pReadyHolder!);
+        pReady[aIndex] = ready;
+        // Signed up and off once: the notification lists its visit uses are then made.
+        if (ready.GetComponent<clSubMenu>() is { } screen)
+        {
+            screen.RegisterObservers();
+            screen.UnRegisterObservers();
+        }
+    }
+
+    /// <summary>A screen built ahead, now under the manager and awake (as a fresh one would be); null when none waits.</summary>
+    private GameObject? mTakeReady(int aIndex)
+    {
+        if ((uint)aIndex >= (uint)pReady.Length || pReady[aIndex] is not { } ready) return null;
+        pReady[aIndex] = null;
+        if (!ready.Exists()) return null;
+        ready.transform.SetParent(transform, false);
+        return ready;
     }
 
     private void mLogLoadFailure(string aMessage)

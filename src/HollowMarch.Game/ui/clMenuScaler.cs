@@ -37,7 +37,7 @@ public sealed class clMenuScaler : Component
     {
         currentState = initialState;
         scaleSprite ??= gameObject;
-        interpolator = new clInterpolator(interpolationTime, 0f, interpolationLoopDelay);
+        interpolator.mReset(interpolationTime, 0f, interpolationLoopDelay);
         loopCount = 0;
         if (initialState == STATE.STATE_SCALE_OUT) scaleSprite.transform.localScale = scaledInScale;
         else if (initialState == STATE.STATE_SCALE_IN) scaleSprite.transform.localScale = scaledOutScale;

@@ -9,10 +9,12 @@ namespace HollowMarch.Game;
 /// </summary>
 public sealed class clNotificationCenter : Component
 {
-    private static clNotificationCenter? pInstance;
+    private static clNotificationCenter? pInstance { get => clInstances.mGet<clNotificationCenter>(); set => clInstances.mSet(value); }
 
     /// <summary>Observers per name, in registration (= delivery) order.</summary>
     private readonly Dictionary<string, List<Component>> pNotifications = new(StringComparer.Ordinal);
+    // Emptied lists of names nobody observes now, kept for their next observer.
+    private readonly Dictionary<string, List<Component>> pSpare = new(StringComparer.Ordinal);
 
     /// <summary>The live center; a new empty one is created when there is none (or it died, or belongs to an older scene).</summary>
     public static clNotificationCenter Instance
@@ -59,7 +61,8 @@ public sealed class clNotificationCenter : Component
         }
         if (!pNotifications.TryGetValue(aName, out var list))
         {
-            list = new List<Component>();
+            if (pSpare.Remove(aName, out var spare)) list = spare;
+            else list = new List<Component>();
             pNotifications[aName] = list;
         }
         if (!list.Contains(aObserver)) list.Add(aObserver);
@@ -69,7 +72,10 @@ public sealed class clNotificationCenter : Component
     {
         if (string.IsNullOrEmpty(aName) || !pNotifications.TryGetValue(aName, out var list)) return;
         list.Remove(aObserver);
-        if (list.Count == 0) pNotifications.Remove(aName);
+        if (list.Count > 0) return;
+        // The name goes, its list waits for the next observer of it: screens come and go every race.
+        pNotifications.Remove(aName);
+        pSpare[aName] = list;
     }
 
     private void mPost(clNotification aNotification)

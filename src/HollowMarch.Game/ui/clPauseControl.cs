@@ -12,7 +12,7 @@ public sealed class clPauseControl : Component
     /// <summary>Share of the music volume kept while paused.</summary>
     public const float cMUSIC_DUCK = 0.3f;
 
-    public static clPauseControl? instance;
+    public static clPauseControl? instance { get => clInstances.mGet<clPauseControl>(); set => clInstances.mSet(value); }
 
     public bool pPaused;
     /// <summary>Id of the open pause popup, or -1.</summary>

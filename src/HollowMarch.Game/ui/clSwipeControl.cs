@@ -19,8 +19,16 @@ public sealed class clSwipeControl : Component
     /// <summary>Seconds between active-index refreshes while moving.</summary>
     public const float cPOOL_ACTIVE_INDEX_INTERVAL = 0.05f;
 
-    private static clSwipeControl? lastKnownInstance;
-    private static bool swipeControlHasGrip;
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public clSwipeControl? lastKnownInstance;
+        public bool swipeControlHasGrip;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+    private static clSwipeControl? lastKnownInstance { get => sState.lastKnownInstance; set => sState.lastKnownInstance = value; }
+    private static bool swipeControlHasGrip { get => sState.swipeControlHasGrip; set => sState.swipeControlHasGrip = value; }
 
     public bool verticalControl;
     /// <summary>When false the carousel does nothing at all, not even finish a travel.</summary>

@@ -13,7 +13,6 @@ public static class PopupGalleryScene
     public static Scene Build()
     {
         GameContent.RegisterAll();
-        clGameRefs.mClear();
         var scene = new Scene();
         Scene.Current = scene;
 

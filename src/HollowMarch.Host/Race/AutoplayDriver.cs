@@ -33,6 +33,11 @@ public sealed class AutoplayDriver : Component
     private static readonly float[] Probes = [0.7f, 1.5f, 2.5f, 3.5f];
 
     private readonly List<Vector3> _route = new(64);
+    /// <summary>Per route segment, its box on the ground (min x, min z, max x, max z): far segments are skipped unmeasured.</summary>
+    private readonly List<Vector4> _segmentBoxes = new(64);
+    /// <summary>Boxes around each run of <see cref="ChunkSegments"/> segments, so a far run is skipped at once.</summary>
+    private readonly List<Vector4> _chunkBoxes = new(8);
+    private const int ChunkSegments = 8;
     /// <summary>The course's checkpoint table when the route was laid: a new race brings a new table.</summary>
     private List<List<clGameData.stCheckpoint>>? _routeCheckpoints;
     private readonly (int id, Vector2 position)[] _finger = new (int, Vector2)[1];
@@ -128,17 +133,19 @@ public sealed class AutoplayDriver : Component
         var d = target - flat;
         if (d.LengthSquared() < 1e-6f) return clGameData.pPlayer.pArrowAngle;
         float aim = HeadingOf(d);
+        // Up to 130 rays a frame: the scene's physics is looked up once.
+        var physics = Scene.Current.Physics;
         for (int i = 0; i < Detours.Length; i++)
-            if (Supported(position, aim + Detours[i], _roadMask) && Clear(position, aim + Detours[i])) return aim + Detours[i];
+            if (Supported(physics, position, aim + Detours[i], _roadMask) && Clear(physics, position, aim + Detours[i])) return aim + Detours[i];
         for (int i = 0; i < Detours.Length; i++)
-            if (Supported(position, aim + Detours[i], _surfaceMask) && Clear(position, aim + Detours[i])) return aim + Detours[i];
+            if (Supported(physics, position, aim + Detours[i], _surfaceMask) && Clear(physics, position, aim + Detours[i])) return aim + Detours[i];
         for (int i = 0; i < Detours.Length; i++)
-            if (Supported(position, aim + Detours[i], _roadMask)) return aim + Detours[i];
+            if (Supported(physics, position, aim + Detours[i], _roadMask)) return aim + Detours[i];
         return aim;
     }
 
     /// <summary>No solid in the runner's way along the heading: three rays across its width at two heights.</summary>
-    private bool Clear(Vector3 position, float heading)
+    private bool Clear(PhysicsWorld physics, Vector3 position, float heading)
     {
         var dir = Direction(heading);
         var side = new Vector3(-dir.Z, 0, dir.X);
@@ -146,7 +153,7 @@ public sealed class AutoplayDriver : Component
             for (int k = -1; k <= 1; k++)
             {
                 var origin = position + new Vector3(0, ObstacleHeights[h], 0) + side * (k * HalfWidth);
-                if (Physics.Raycast(origin, dir, ObstacleReach, _solidMask)) return false;
+                if (physics.Raycast(origin, dir, ObstacleReach, _solidMask)) return false;
             }
         return true;
     }
@@ -160,13 +167,13 @@ public sealed class AutoplayDriver : Component
     /// <summary>Direction of travel of heading θ is (−sin θ, 0, −cos θ).</summary>
     private static float HeadingOf(Vector3 d) => Mathf.Repeat360(MathF.Atan2(-d.X, -d.Z) * Mathf.Rad2Deg);
 
-    private static bool Supported(Vector3 position, float heading, int mask)
+    private static bool Supported(PhysicsWorld physics, Vector3 position, float heading, int mask)
     {
         var dir = Direction(heading);
         for (int i = 0; i < Probes.Length; i++)
         {
             var p = position + dir * Probes[i];
-            if (!Physics.Raycast(new Vector3(p.X, position.Y + 4f, p.Z), -Vector3.UnitY, 12f, mask)) return false;
+            if (!physics.Raycast(new Vector3(p.X, position.Y + 4f, p.Z), -Vector3.UnitY, 12f, mask)) return false;
         }
         return true;
     }
@@ -209,6 +216,44 @@ public sealed class AutoplayDriver : Component
             }
         }
         _route.Add(flatGoal);
+        _segmentBoxes.Clear();
+        for (int i = 0; i + 1 < _route.Count; i++)
+        {
+            var a = _route[i];
+            var b = _route[i + 1];
+            _segmentBoxes.Add(new Vector4(MathF.Min(a.X, b.X), MathF.Min(a.Z, b.Z), MathF.Max(a.X, b.X), MathF.Max(a.Z, b.Z)));
+        }
+        _chunkBoxes.Clear();
+        for (int i = 0; i < _segmentBoxes.Count; i += ChunkSegments)
+        {
+            var box = _segmentBoxes[i];
+            for (int k = i + 1; k < Math.Min(i + ChunkSegments, _segmentBoxes.Count); k++)
+            {
+                var o = _segmentBoxes[k];
+                box = new Vector4(MathF.Min(box.X, o.X), MathF.Min(box.Y, o.Y), MathF.Max(box.Z, o.Z), MathF.Max(box.W, o.W));
+            }
+            _chunkBoxes.Add(box);
+        }
+    }
+
+    /// <summary>Squared ground distance from a point to a box (min x, min z, max x, max z).</summary>
+    private static float BoxDistance(Vector4 box, Vector3 flat)
+    {
+        float dx = MathF.Max(0f, MathF.Max(box.X - flat.X, flat.X - box.Z));
+        float dz = MathF.Max(0f, MathF.Max(box.Y - flat.Z, flat.Z - box.W));
+        return dx * dx + dz * dz;
+    }
+
+    /// <summary>
+    /// A box is no nearer than what it holds: when even the box is clearly farther than <paramref name="bound"/>,
+    /// nothing in it can be the nearest (the slack covers rounding in the exact measure).
+    /// </summary>
+    private static bool Farther(Vector4 box, Vector3 flat, float bound) => BoxDistance(box, flat) * 0.999f - 1e-4f > bound;
+
+    private float SegmentDistance(Vector3 flat, int s)
+    {
+        var onSegment = Vector3.Lerp(_route[s], _route[s + 1], Math.Clamp(Projection(flat, s), 0f, 1f));
+        return Vector3.DistanceSquared(flat, onSegment);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
@@ -241,11 +286,18 @@ public sealed class AutoplayDriver : Component
     {
         int best = 0;
         float bestDistance = float.MaxValue;
+        // Last frame's segment is near: its distance bounds the search, and runs of segments beyond it are
+        // skipped. The scan still goes in order, so ties go to the later segment as before.
+        float bound = _segment < _route.Count - 1 ? SegmentDistance(flat, _segment) : float.MaxValue;
         for (int s = 0; s < _route.Count - 1; s++)
         {
-            var a = _route[s];
-            var onSegment = Vector3.Lerp(a, _route[s + 1], Math.Clamp(Projection(flat, s), 0f, 1f));
-            float d = Vector3.DistanceSquared(flat, onSegment);
+            if (s % ChunkSegments == 0 && Farther(_chunkBoxes[s / ChunkSegments], flat, MathF.Min(bound, bestDistance)))
+            {
+                s += ChunkSegments - 1;
+                continue;
+            }
+            if (Farther(_segmentBoxes[s], flat, MathF.Min(bound, bestDistance))) continue;
+            float d = SegmentDistance(flat, s);
             // Ties go to the later segment, so a checkpoint corner is left behind once reached.
             if (d <= bestDistance) { bestDistance = d; best = s; }
         }

@@ -80,7 +80,6 @@ public sealed class RaceSession : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        clGameData.mReset();
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

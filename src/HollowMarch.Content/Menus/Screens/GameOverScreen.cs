@@ -17,6 +17,13 @@ internal static class GameOverScreen
     private const float RowPitch = 1.02f;
     private const float FirstRowY = 1.1f;
     private static readonly Vector2 RowSize = new(5.9f, 0.86f);
+    // Made with the screen's first build, ahead of the race whose end shows it: the rows' Starts run in a race frame.
+    private static readonly string[] Captions = [.. Enumerable.Range(1, clGameData.cSTAGES_TOTAL_COUNT).Select(Caption)];
+    private static readonly Color PlayerGold = Color.FromHex("#FFE7A6");
+
+    private static string Caption(int race)
+        => "RACE " + race.ToString(CultureInfo.InvariantCulture) + " OF " + clGameData.cSTAGES_TOTAL_COUNT.ToString(CultureInfo.InvariantCulture);
+
 
     public static GameObject Build(Scene s)
     {
@@ -191,7 +198,7 @@ internal static class GameOverScreen
         protected override void Start()
         {
             int race = clGameData.pLeague.pStageNum + 1;
-            if (label != null) label.text = "RACE " + race.ToString(CultureInfo.InvariantCulture) + " OF " + clGameData.cSTAGES_TOTAL_COUNT.ToString(CultureInfo.InvariantCulture);
+            if (label != null) label.text = race >= 1 && race <= Captions.Length ? Captions[race - 1] : Caption(race);
         }
     }
 
@@ -210,7 +217,7 @@ internal static class GameOverScreen
         protected override void Start()
         {
             if (pBase == null || pRow >= clGameData.pRacerDist.Length) return;
-            if (clGameData.pRacerDist[pRow].pID == clGameDefs.cPLAYER_RUNNER_ID) pBase.color = Color.FromHex("#FFE7A6");
+            if (clGameData.pRacerDist[pRow].pID == clGameDefs.cPLAYER_RUNNER_ID) pBase.color = PlayerGold;
         }
     }
 }

@@ -15,6 +15,7 @@ internal static class ShopScreen
     public const string ProductPath = "Game/Shop/Product";
 
     private static readonly Vector2 BlockSize = new(2.2f, 3.2f);
+    // Shared by every world: never changed (a renderer copies a material before changing it).
     private static Material? _locked;
 
     public static void Register() => Resources.RegisterPrefab(ProductPath, BuildProduct);

@@ -5,7 +5,15 @@ namespace HollowMarch.Game;
 /// <summary>End-of-run summary with two buttons; its texts are filled by whoever shows it.</summary>
 public class clPopupEndRun : clPopup
 {
-    public static bool isActive;
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public bool isActive;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+
+    public static bool isActive { get => sState.isActive; set => sState.isActive = value; }
 
     public TextLabel? txtYouEarned;
     public TextLabel? txtAmount;

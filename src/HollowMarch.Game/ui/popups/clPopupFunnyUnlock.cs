@@ -8,8 +8,17 @@ public class clPopupFunnyUnlock : clPopup
     /// <summary>Seconds before the side panels spring in.</summary>
     public const float cREVEAL_DELAY = 1.0f;
 
-    public static int BallToBeUnlockedIndex = -1;
-    public static bool isActive;
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public int BallToBeUnlockedIndex = -1;
+        public bool isActive;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+
+    public static int BallToBeUnlockedIndex { get => sState.BallToBeUnlockedIndex; set => sState.BallToBeUnlockedIndex = value; }
+    public static bool isActive { get => sState.isActive; set => sState.isActive = value; }
 
     public clMenuPositionComponent? pivotLeft;
     public clMenuPositionComponent? pivotRight;

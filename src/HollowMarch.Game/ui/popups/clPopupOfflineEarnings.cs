@@ -5,7 +5,15 @@ namespace HollowMarch.Game;
 /// <summary>What was earned while away, with two buttons and a cross-promotion button hidden at start.</summary>
 public class clPopupOfflineEarnings : clPopup
 {
-    public static long offlineEarningsBaseAmount;
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public long offlineEarningsBaseAmount;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+
+    public static long offlineEarningsBaseAmount { get => sState.offlineEarningsBaseAmount; set => sState.offlineEarningsBaseAmount = value; }
 
     public TextLabel? txtYouEarned;
     public TextLabel? txtAmount;

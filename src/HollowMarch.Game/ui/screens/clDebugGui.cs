@@ -12,7 +12,15 @@ internal static class clDebugGui
     private const float cFONT = 18f;
     private static readonly Color cBOX = new(0.1f, 0.12f, 0.16f, 0.85f);
     private static readonly Color cBOX_ON = new(0.25f, 0.55f, 0.3f, 0.95f);
-    private static Texture2D? sWhite;
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public Texture2D? sWhite;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+
+    private static Texture2D? sWhite { get => sState.sWhite; set => sState.sWhite = value; }
 
     private static Texture2D White()
     {

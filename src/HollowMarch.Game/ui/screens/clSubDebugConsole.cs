@@ -8,10 +8,21 @@ public class clSubDebugConsole : clSubMenu
 {
     private const float cX = 20f, cW = 420f, cROW = 34f;
 
-    public static int metaDataIndexSelector;
-    public static bool cameraFxState = true;
-    public static bool backgroundParticlesState = true;
-    public static bool fogState = true;
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public int metaDataIndexSelector;
+        public bool cameraFxState = true;
+        public bool backgroundParticlesState = true;
+        public bool fogState = true;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+
+    public static int metaDataIndexSelector { get => sState.metaDataIndexSelector; set => sState.metaDataIndexSelector = value; }
+    public static bool cameraFxState { get => sState.cameraFxState; set => sState.cameraFxState = value; }
+    public static bool backgroundParticlesState { get => sState.backgroundParticlesState; set => sState.backgroundParticlesState = value; }
+    public static bool fogState { get => sState.fogState; set => sState.fogState = value; }
 
     public clMenuPositionComponent? pMainPivot;
     public int toolbarInt;

@@ -66,6 +66,10 @@ public class clSubGameOver : clSubMenu
     public bool hasFiredConfetti;
     public bool hasDoneLeaderboardToCupSwitch;
     public float targetTimeToActivateNextButton;
+    private GameObject? pConfetti;
+    // Row captions made once: the screen comes up after every race.
+    private static readonly string[] sPointTexts = ["+100", "+75", "+50", "+25"];
+    private static readonly string[] sPlaceTexts = ["1.", "2.", "3.", "4."];
     /// <summary>Country flags by country index, the pictures the race HUD shows.</summary>
     public Texture2D?[] flagIcons = [];
 
@@ -75,8 +79,9 @@ public class clSubGameOver : clSubMenu
         DisableButtons();
         elapsedTime = 0f;
         continueButton?.SetActive(false);
-        clGameRefs.pProfileManager?.mSaveData();
-        if (txtScore != null) txtScore.text = clAuxFunctions.mFormatValue(clGameData.pProperties.pScore);
+        // Written off the frame: the results come up within the race's frames.
+        clGameRefs.pProfileManager?.mSaveDataBehind();
+        if (txtScore != null) txtScore.text = clInterface.mScoreText(clGameData.pProperties.pScore);
         currentState = STATE_WAIT_STOP_MOVING;
         raceIndex = clGameData.pLeague.pStageNum;
 
@@ -140,7 +145,7 @@ public class clSubGameOver : clSubMenu
                     if (slot.srIcoFlag != null && (uint)runner.pCountry < (uint)flagIcons.Length) slot.srIcoFlag.sprite = flagIcons[runner.pCountry];
                 }
             }
-            mSetText(slot.txtPlayerPts, "+" + (100 - 25 * i).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            mSetText(slot.txtPlayerPts, i < sPointTexts.Length ? sPointTexts[i] : "+" + (100 - 25 * i).ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (i == 0)
             {
                 mSetText(slot.txtSlotPos, "");
@@ -148,7 +153,7 @@ public class clSubGameOver : clSubMenu
             }
             else
             {
-                mSetText(slot.txtSlotPos, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".");
+                mSetText(slot.txtSlotPos, i < sPlaceTexts.Length ? sPlaceTexts[i] : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".");
                 slot.icoCrown?.SetActive(false);
             }
             if (i == targetStrikeSlot) mSetText(slot.txtPlayerPts, "");
@@ -232,10 +237,10 @@ public class clSubGameOver : clSubMenu
 
     private void mFireConfetti()
     {
-        var prefab = Resources.Load<Prefab>(clGameDefs.cTEMPLATE_PARTICLE_PATH + cCONFETTI_NAME);
-        if (prefab == null) return;
-        var go = Instantiate(prefab);
-        go.name = cCONFETTI_NAME;
+        // From the effects pool: the results come after every race and must not build it each time.
+        var go = clParticlePool.mSpawn(cCONFETTI_NAME);
+        if (go == null) return;
+        pConfetti = go;
         go.transform.SetParent(transform, false);
         go.transform.localPosition = Vector3.Zero;
         // Seen by the menu camera, over the screen.
@@ -262,6 +267,9 @@ public class clSubGameOver : clSubMenu
 
     public override void SpringOutComponents()
     {
+        // Back to its pool before the screen goes, or it would be destroyed with it.
+        if (pConfetti.Exists() && pConfetti.transform.parent == transform) clParticlePool.mRemove(pConfetti);
+        pConfetti = null;
         pMainPivot?.SpringToHiddenPosition(0f);
         if (hasDoneLeaderboardToCupSwitch) pCupPivot?.SpringToHiddenPosition(0f);
         else pTopPivot?.SpringToHiddenPosition(0f);

@@ -40,10 +40,19 @@ public class clSubMain : clSubMenu
 
     public static readonly int cANIMATION_RUN = Animator.StringToHash("Base Layer.RunForward");
 
+    // One world's values of the statics below; the initialisers are the values at program start.
+    private sealed class clState
+    {
+        public bool allowShowNewsfeed;
+        public bool showNewTracksWarning;
+    }
+
+    private static clState sState => World.Current.Get<clState>();
+
     /// <summary>The menu manager may offer the newsfeed popup (true from the main menu's start until play is pressed).</summary>
-    public static bool allowShowNewsfeed;
+    public static bool allowShowNewsfeed { get => sState.allowShowNewsfeed; set => sState.allowShowNewsfeed = value; }
     /// <summary>Show the new-tracks notice the next time the main menu starts.</summary>
-    public static bool showNewTracksWarning;
+    public static bool showNewTracksWarning { get => sState.showNewTracksWarning; set => sState.showNewTracksWarning = value; }
 
     public stRunners[] pRunners = [];
     public clMenuPositionComponent? pMainPivot;

@@ -11,7 +11,7 @@ public class clSubShop : clSubMenu
     public const int cPRODUCT_COUNT = 56;
     public const float cSPRING_OUT_DELAY = 0.1f;
 
-    private static clSubShop? instance;
+    private static clSubShop? instance { get => clInstances.mGet<clSubShop>(); set => clInstances.mSet(value); }
 
     public clMenuPositionComponent? pMainPivot;
     public clSwipeControl? swipeControl;
