@@ -55,6 +55,9 @@ public sealed class Scene
     /// <summary>Enabled cameras, for the backend.</summary>
     public List<Camera> Cameras { get; } = new();
 
+    /// <summary>Bumped whenever an object is marked static or not: the backend merges the static set again then.</summary>
+    public int StaticVersion { get; internal set; }
+
     /// <summary>Every live object, active or not, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
