@@ -161,6 +161,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         long simStart = Stopwatch.GetTimestamp();
         session.Tick((float)_interval);
         _simSeconds = Stopwatch.GetElapsedTime(simStart).TotalSeconds;
+        _world!.Prepare(session.Scene);
         _audio?.Update();
         _frameOpen = true;
         base.Update(gameTime);
@@ -222,7 +223,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         var world = _world!;
         int meshes = 0;
         foreach (var c in world.Static.Chunks) meshes += c.Meshes;
-        Log.Write("Desktop: " + meshes + " static meshes merged into " + world.Static.Chunks.Count + " buffers; drawing them one by one for the comparison");
+        Log.Write("Desktop: " + meshes + " static meshes merged into " + world.Static.Chunks.Count + " buffers (merged " + world.Static.Rebuilds
+            + " times this run); drawing them one by one for the comparison");
         world.MergeStatic = false;
         world.Draw(_session!.Scene);
         _gui!.Draw(_session.Scene.Gui.Commands);
