@@ -97,7 +97,9 @@ internal sealed class WorldRenderer : IDisposable
         _prepared = scene;
     }
 
-    public void Draw(Scene scene)
+    /// <param name="hidden">Something opaque covers the whole picture this frame (the boot's splash): the meshes
+    /// seen are still made ready for drawing, but nothing is drawn, since none of it would show.</param>
+    public void Draw(Scene scene, bool hidden = false)
     {
         SetRasterizer(RasterizerState.CullNone);
         _litState.Invalidate();
@@ -108,14 +110,15 @@ internal sealed class WorldRenderer : IDisposable
         _prepared = null;
         SortCameras(scene.Cameras);
         // Black under everything, unless the first camera paints the whole target anyway.
-        if (FirstActive() is not { clearFlags: CameraClearFlags.SolidColor })
+        if (!hidden && FirstActive() is not { clearFlags: CameraClearFlags.SolidColor })
             _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
         foreach (var cam in _cameras)
         {
             if (!cam.isActiveAndEnabled) continue;
-            Clear(cam);
             SetCamera(cam);
             Collect(scene.RenderList, cam.cullingMask);
+            if (hidden) continue;
+            Clear(cam);
             DrawOpaque();
             DrawTransparent();
         }

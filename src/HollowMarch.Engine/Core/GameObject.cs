@@ -80,6 +80,9 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>The last <see cref="activeInHierarchy"/> answer is kept and still holds.</summary>
+    internal bool ActivityKept => _activeVersion == scene.HierarchyVersion;
+
     public bool CompareTag(string t) => tag == t;
 
     public void SetActive(bool value)
