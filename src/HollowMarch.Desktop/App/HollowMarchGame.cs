@@ -174,9 +174,11 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         var presenter = _presenter!;
         long drawStart = Stopwatch.GetTimestamp();
         presenter.BeginScene();
-        _world!.Draw(session.Scene);
+        // The GUI is collected first: while the boot's splash covers the screen, the world under it is not drawn.
         session.RunGui();
-        _gui!.Draw(session.Scene.Gui.Commands);
+        var view = presenter.Viewport;
+        _world!.Draw(session.Scene, hidden: _gui!.HidesAll(session.Scene.Gui.Commands, view.Width, view.Height));
+        _gui.Draw(session.Scene.Gui.Commands);
         // The bench times the scene's drawing; putting it in the window's viewport comes after.
         double drawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         var target = presenter.Compose(session.Scene, pp.BackBufferWidth, pp.BackBufferHeight, _composeOffscreen);
