@@ -1,2 +1,2 @@
-// The engine keeps one current scene and the game keeps static registries: tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's flow has a world of its own (scene, screen, log, resources...), so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]
