@@ -31,7 +31,6 @@ internal sealed class WorldRenderer : IDisposable
     private readonly StaticBatches _static;
     private readonly Dictionary<Material, MaterialLook> _looks = new(ReferenceEqualityComparer.Instance);
     private readonly MaterialLook _noMaterial = new MaterialLook();
-    private readonly MaterialLook _chunkLook = new MaterialLook();
     private readonly Func<Material?, MaterialLook> _lookOf;
     private readonly Func<StaticPiece, bool> _pieceInView;
     private readonly EffectState _litState = new();
@@ -45,6 +44,7 @@ internal sealed class WorldRenderer : IDisposable
     private float _halfWidth, _halfHeight, _near, _far;
     private Camera? _camera;
     private Vector3 _sideLightDirection;
+    private int _facing;
     private Vector3 _frontLightDirection = Vector3.Backward;
 
     public WorldRenderer(GraphicsDevice device)
@@ -249,6 +249,7 @@ internal sealed class WorldRenderer : IDisposable
         _projection = XnaConvert.Orthographic(_halfWidth, _halfHeight, _near, _far);
         // The side light falls on the side faces this camera can see: +X faces unless it looks towards +X.
         _sideLightDirection = _cameraForward.X > 0 ? Vector3.Right : Vector3.Left;
+        _facing = StaticChunk.Facing(_cameraForward);
         // Likewise the front light: the finish shot turns the camera round to face the runner, and the faces it
         // then sees (+Z) would otherwise be left black.
         _frontLightDirection = _cameraForward.Z < 0 ? Vector3.Forward : Vector3.Backward;
@@ -334,16 +335,13 @@ internal sealed class WorldRenderer : IDisposable
     {
         if (!applied)
         {
-            // Colours are in the vertices; the chunk carries its light setting.
-            var look = _chunkLook;
-            (look.Top, look.Front, look.Right) = (c.Top, c.Front, c.Right);
-            _litState.SetWorldIdentity();
-            _litState.SetLook(look, false, null);
-            SetLights(look);
+            // Light and colours are in the vertices, worked out for the way this camera faces.
+            _unlitState.SetWorldIdentity();
+            _unlitState.SetLook(_noMaterial, false, null);
             SetRasterizer(c.Cull == CullMode.None ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise);
-            _device.SetVertexBuffer(c.Vertices);
+            _device.SetVertexBuffer(c.Lit[_facing]);
             _device.Indices = c.Indices;
-            _lit.CurrentTechnique.Passes[0].Apply();
+            _unlit.CurrentTechnique.Passes[0].Apply();
             applied = true;
         }
         _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, first, (end - first) / 3);
