@@ -181,7 +181,14 @@ public sealed class Scene
     /// whoever has just built a level asks for it, so the level's start-up work stays in the frame that built it.
     /// Their first Update is still the next frame's.
     /// </summary>
-    public void StartAtFrameEnd() => _startsAtFrameEnd = true;
+    public void StartAtFrameEnd()
+    {
+        _startsAtFrameEnd = true;
+        LevelsBuilt++;
+    }
+
+    /// <summary>Levels built so far (<see cref="StartAtFrameEnd"/> calls): a backend that sees it change may make its first-use copies of the new level.</summary>
+    public int LevelsBuilt { get; private set; }
 
     /// <summary>Tick, GUI and end of frame in one call, as a headless host steps.</summary>
     public void Step(float dt)
