@@ -78,6 +78,21 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void TheMainMenuIsBuiltBeforeTheFadeOutAndTheHandOverShowsThatScreen()
+    {
+        Assert.True(_host.StepUntil(() => clGameRefs.pLoader is { pTitleCtrl: clLoader.enTitleCtrl.FadeOut }, 200));
+        var built = _host.Scene.Objects.FirstOrDefault(o => o.name == "SubMain(Clone)");
+        Assert.NotNull(built);
+        Assert.False(built!.activeInHierarchy);
+
+        Assert.True(_host.StepUntil(() => clMenuManager.GetInstance() is { activeSubMenuIndex: clMenuManager.SUB_IDX_MAIN_MENU }, 200));
+        var shown = clMenuManager.GetInstance()!.pSubMenu;
+        Assert.Same(built, shown!.gameObject);
+        Assert.True(built.activeInHierarchy);
+        Assert.Single(_host.Scene.Objects, o => o.name == "SubMain(Clone)" && o.IsAlive);
+    }
+
+    [Fact]
     public void AfterHandOverTheScreenFadesInFromBlack()
     {
         _host.StepUntil(() => clGameRefs.pLoader == null, 200);

@@ -37,9 +37,41 @@ public sealed class Transform
     /// <summary>Changes each time this transform or an ancestor moves; colliders use it to refresh the broadphase.</summary>
     public int Version { get { Refresh(); return _version; } }
 
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    // Many objects are put where they already are every frame (HUD slots, followers): a value that is the
+    // same to the bit leaves the subtree and its colliders alone.
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (Same(value, _localPosition)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            value = Quaternion.Normalize(value);
+            if (Same(value, _localRotation)) return;
+            _localRotation = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            if (Same(value, _localScale)) return;
+            _localScale = value;
+            MarkDirty();
+        }
+    }
     /// <summary>
     /// Sets local position, rotation and scale at once, as an animator writes a bone: the subtree is marked
     /// moved once, and not at all when all three are what they were (to the bit).

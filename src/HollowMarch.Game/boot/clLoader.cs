@@ -137,6 +137,9 @@ public sealed class clLoader : Component
                 pLoadStep.pOuter++;
                 break;
             case 9:
+                // The main menu is built now, asleep, so the hand-over after the fade only wakes it: building it
+                // then would make the menu's first frame the boot's longest.
+                clMenuManager.GetInstance()?.mPrepareSubMenu(clMenuManager.SUB_IDX_MAIN_MENU);
                 pLoadStep.pOuter = 10;
                 pTitleCtrl = enTitleCtrl.FadeOut;
                 break;

@@ -285,6 +285,8 @@ public sealed class clMenuManager : Component
         }
         var ready = scene.Instantiate(prefab, pReadyHolder!);
         pReady[aIndex] = ready;
+        // Its pictures and meshes go up while it waits, not all in the frame that first shows it.
+        scene.PrepareForDrawing(ready);
         // Signed up and off once: the notification lists its visit uses are then made.
         if (ready.GetComponent<clSubMenu>() is { } screen)
         {
