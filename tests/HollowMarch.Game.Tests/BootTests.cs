@@ -80,7 +80,11 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void TheMainMenuIsBuiltBeforeTheFadeOutAndTheHandOverShowsThatScreen()
     {
+        // As the windowed program's renderer does: it uploads what is queued for drawing ahead.
+        _host.Scene.DrawsAhead = true;
         Assert.True(_host.StepUntil(() => clGameRefs.pLoader is { pTitleCtrl: clLoader.enTitleCtrl.FadeOut }, 200));
+        Assert.Contains(_host.Scene.DrawAhead, o => o is Texture2D);
+        Assert.Contains(_host.Scene.DrawAhead, o => o is Mesh);
         var built = _host.Scene.Objects.FirstOrDefault(o => o.name == "SubMain(Clone)");
         Assert.NotNull(built);
         Assert.False(built!.activeInHierarchy);
