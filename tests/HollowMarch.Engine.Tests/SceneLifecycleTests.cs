@@ -95,6 +95,36 @@ public sealed class SceneLifecycleTests : IDisposable
         Assert.Equal(["p.Start", "p.Update", "p.LateUpdate"], Journal);
     }
 
+    private sealed class Switcher : Component
+    {
+        public GameObject? Target;
+        public Component? Enable;
+        protected internal override void Update()
+        {
+            Journal.Add("switch.Update");
+            Target?.SetActive(true);
+            if (Enable != null) Enable.enabled = true;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnIdleComponentWokenByAnEarlierUpdateRunsInTheSameFrame(bool byEnabling)
+    {
+        var switcher = new GameObject("switch", _scene).AddComponent<Switcher>();
+        var sleeper = new GameObject("sleeper", _scene).AddComponent<Probe>(); sleeper.Tag = "s";
+        // Started, then idle for a few frames.
+        _scene.Step(0.016f);
+        if (byEnabling) sleeper.enabled = false; else sleeper.gameObject.SetActive(false);
+        for (int i = 0; i < 3; i++) _scene.Step(0.016f);
+        // Nothing else changes between the frames: only the switcher's own update wakes the sleeper.
+        if (byEnabling) switcher.Enable = sleeper; else switcher.Target = sleeper.gameObject;
+        Journal.Clear();
+        _scene.Step(0.016f);
+        Assert.Equal(["switch.Update", "s.Update", "s.LateUpdate"], Journal);
+    }
+
     [Fact]
     public void ActivityInTheHierarchyFollowsEveryChangeUpTheChain()
     {

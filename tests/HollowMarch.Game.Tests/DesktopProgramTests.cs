@@ -181,6 +181,8 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         var line = r.Output.Split('\n').FirstOrDefault(l => l.Contains("static meshes merged into")) ?? "";
         Assert.Matches(@"Desktop: [1-9]\d* static meshes merged into [1-9]\d* buffers", line);
+        // Trees turning see-through in front of the runners are drawn on their own: the course is merged once.
+        Assert.Contains("(merged 1 times this run)", line);
 
         var a = Texture2D.Decode("merged", File.ReadAllBytes(merged));
         var b = Texture2D.Decode("single", File.ReadAllBytes(single));

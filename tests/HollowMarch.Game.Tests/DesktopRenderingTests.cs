@@ -91,4 +91,37 @@ public sealed class DesktopRenderingTests
         for (int i = 0; i < flipUpTo; i += 3) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
         Assert.Equal(expected, MeshCache.CullFor(box.vertices, t, box.normals));
     }
+
+    /// <summary>
+    /// Pieces of a merged buffer, 24 triangles each (one unseen piece is a gap small enough to draw over, two are
+    /// not), written as one letter: S seen, u unseen,
+    /// x not live (hidden or see-through this frame, drawn on its own).
+    /// </summary>
+    [Theory]
+    [InlineData("SSS", "0-3")]
+    [InlineData("uSSu", "1-3")]
+    [InlineData("SxS", "0-1 2-3")]
+    [InlineData("xSSx", "1-3")]
+    [InlineData("SuS", "0-3")]
+    [InlineData("SuuS", "0-1 3-4")]
+    [InlineData("SuxuS", "0-1 4-5")]
+    [InlineData("uuxuu", "")]
+    public void MergedRuns_CoverSeenPiecesAndNeverOneDrawnOnItsOwn(string pieces, string runs)
+    {
+        const int Prims = 24;
+        var scene = new Scene();
+        var list = new List<StaticPiece>();
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var r = new GameObject("Piece" + i, scene).AddComponent<MeshRenderer>();
+            r.mesh = new Mesh();
+            list.Add(new StaticPiece(r, Vector3.Zero, 1f, i * Prims * 3, Prims * 3) { Live = pieces[i] != 'x' });
+        }
+        Func<StaticPiece, bool> seen = p => pieces[list.IndexOf(p)] == 'S';
+        var found = new List<string>();
+        int from = 0;
+        while (StaticBatches.NextRun(list, ref from, seen, out int first, out int end))
+            found.Add(first / (Prims * 3) + "-" + end / (Prims * 3));
+        Assert.Equal(runs, string.Join(" ", found));
+    }
 }

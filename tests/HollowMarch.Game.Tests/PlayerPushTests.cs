@@ -5,7 +5,7 @@ namespace HollowMarch.Game.Tests;
 
 /// <summary>
 /// The player's pushes: the probe rays from the body centre (front 0.5 on foot only, right then left 0.7) and
-/// the one-second cooldown, also after a trip. What both runner kinds share is in <see cref="RunnerPushTests"/>. Distances are from the body centre
+/// the one-second cooldown after a trip. What both runner kinds share (the cooldown between reports included) is in <see cref="RunnerPushTests"/>. Distances are from the body centre
 /// to the other runner's body surface; the runner stands still (heading 270, right-hand side towards -Z).
 /// </summary>
 public sealed class PlayerPushTests
@@ -84,20 +84,6 @@ public sealed class PlayerPushTests
         rig.Step();
         Assert.Empty(rig.Engine.pTricks);
         Assert.False(p.pTrick.pEnabled);
-    }
-
-    [Fact]
-    public void Probe_WaitsOneSecondBetweenReports()
-    {
-        using var rig = ReadyToPush(out var p);
-        EnemyAt(rig, 1, Ahead, 0.3f);
-        rig.Step();
-        Assert.Single(rig.Engine.pTricks);
-        rig.Engine.pTricks.Clear();
-        rig.Seconds(0.95f);
-        Assert.Empty(rig.Engine.pTricks);
-        rig.Seconds(0.1f);
-        Assert.Single(rig.Engine.pTricks);
     }
 
     [Fact]

@@ -37,6 +37,14 @@ internal abstract class RunnerKind : IDisposable
     /// of its route) with rank <paramref name="rank"/>, then waits until the finish pose has had time to start.
     /// </summary>
     public abstract void Finish(int rank);
+    /// <summary>
+    /// Keeps a free push victim in reach of the front probe from now on: an AI runner stand-in ahead of the player
+    /// (which then stands still), the player's body ahead of an AI runner (moved along with it every frame).
+    /// </summary>
+    public abstract void VictimAhead();
+    /// <summary>Push reports the race engine holds.</summary>
+    public abstract int Reports { get; }
+    public abstract void ClearReports();
     public abstract void Dispose();
 
     /// <summary>Puts the logical and the drawn runner at <paramref name="position"/>.</summary>
@@ -123,6 +131,13 @@ internal sealed class PlayerKind : RunnerKind
         _p.pSpeed.pValue = speed;
         _p.pPrgCtrl = clPlayer.enPrgCtrl.Death;
     }
+    public override void VictimAhead()
+    {
+        _p.pStopRun = true;
+        _rig.Enemy(1, _rig.BodyCentre + Vector3.UnitX * (0.3f + 0.4f), 0.4f);
+    }
+    public override int Reports => _rig.Engine.pTricks.Count;
+    public override void ClearReports() => _rig.Engine.pTricks.Clear();
     public override void Finish(int rank)
     {
         _rig.Seconds(1f);
@@ -146,9 +161,21 @@ internal sealed class AiKind : RunnerKind
     public override Scene Scene => _rig.Scene;
     public override float RoadSpeed => _e.pSpeed.pRoad + _e.pSpeed.pProximity;
     public override float RideBonus => _e.pSpeed.pVehicle;
-    public override void Frames(int frames = 1) => _rig.Step(frames);
-    public override void Seconds(float seconds) => _rig.StepSeconds(seconds);
+    private GameObject? _victim;
+    public override void Frames(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            // The player's body sits 0.85 ahead of the runner's origin: 0.45 from its body to the runner's centre.
+            if (_victim != null) _victim.transform.position = Position + _e.pReal.pTransform.forward * 0.85f;
+            _rig.Step();
+        }
+    }
+    public override void Seconds(float seconds) => Frames((int)MathF.Round(seconds / EnemyRig.Dt));
     public override float Dt => EnemyRig.Dt;
+    public override void VictimAhead() => _victim = _rig.AddPlayerBody(Position + _e.pReal.pTransform.forward * 0.85f);
+    public override int Reports => _rig.Engine.pTricks.Count;
+    public override void ClearReports() => _rig.Engine.pTricks.Clear();
     public override bool Tripping => _e.pSpeed.pCtrl == clEnemy_00.enSpeedCtrl.Trip;
     public override float Speed => _e.pSpeed.pValue;
     public override string SpeedState => _e.pSpeed.pCtrl.ToString();

@@ -7,11 +7,30 @@ namespace HollowMarch.Game.Tests;
 /// The push behaviour both runner kinds share through their base: who may be pushed, how long a push dealt
 /// plays and on which animation layer, and the trip and confusion of a front victim.
 /// Every case runs for the player and for an AI runner; what differs between them (road speed) is in the row.
-/// Each kind's own probe (whom it can reach, its cooldown, the AI runner's side slide) has its own tests.
+/// Each kind's own probe (whom it can reach, the AI runner's side slide) has its own tests.
 /// </summary>
 public sealed class RunnerPushTests
 {
     private static int Confusions(clCharacter r) => r.scene.Objects.Count(o => o.name == clGameDefs.cPARTICLE_RUNNER_HIT_CONFUSION);
+
+    /// <summary>After a report the probe waits the kind's cooldown (the player 1 s, an AI runner 3 s) before the next.</summary>
+    [Theory]
+    [InlineData("player", 1f)]
+    [InlineData("ai", 3f)]
+    public void Probe_WaitsTheKindsCooldownBetweenReports(string kind, float cooldown)
+    {
+        using var k = RunnerKind.Make(kind);
+        k.Frames(2);
+        k.Runner.pTrick.pEnabled = true;
+        k.VictimAhead();
+        k.Frames();
+        Assert.Equal(1, k.Reports);
+        k.ClearReports();
+        k.Seconds(cooldown - 0.05f);
+        Assert.Equal(0, k.Reports);
+        k.Seconds(0.1f);
+        Assert.Equal(1, k.Reports);
+    }
 
     /// <summary>Offender's push animations: front 0.372 s on the upper body, side 0.5 s on an arm layer; then the cooldown starts from zero.</summary>
     [Theory]

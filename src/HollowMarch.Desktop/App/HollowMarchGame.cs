@@ -35,6 +35,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private IFrameSession? _session;
     private AudioOutput? _audio;
     private WorldRenderer? _world;
+    private FirstUseWarmer? _warmer;
     private GuiRenderer? _gui;
     private double _interval;
     private long _allocatedAtStart;
@@ -120,6 +121,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         GraphicsReady = true;
         CodeWarmUp.Start(CodeWarmUp.Drawing);
         _world = new WorldRenderer(GraphicsDevice);
+        _warmer = new FirstUseWarmer(GraphicsDevice, _world.Textures, _world.Fonts);
         _gui = new GuiRenderer(GraphicsDevice, _world.Textures, _world.Fonts);
         _presenter = new ViewportPresenter(GraphicsDevice);
         _session = _options.Gallery != null ? Gallery.Galleries.Create(_options.Gallery) : GameSession.Boot(_options);
@@ -161,6 +163,9 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         long simStart = Stopwatch.GetTimestamp();
         session.Tick((float)_interval);
         _simSeconds = Stopwatch.GetElapsedTime(simStart).TotalSeconds;
+        // A frame that built a race already stalls: its pictures and glyphs are made now rather than on first sight.
+        _warmer!.WarmNewLevel(session.Scene);
+        _world!.Prepare(session.Scene);
         _audio?.Update();
         _frameOpen = true;
         base.Update(gameTime);
@@ -173,9 +178,11 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         var presenter = _presenter!;
         long drawStart = Stopwatch.GetTimestamp();
         presenter.BeginScene();
-        _world!.Draw(session.Scene);
+        // The GUI is collected first: while the boot's splash covers the screen, the world under it is not drawn.
         session.RunGui();
-        _gui!.Draw(session.Scene.Gui.Commands);
+        var view = presenter.Viewport;
+        _world!.Draw(session.Scene, hidden: _gui!.HidesAll(session.Scene.Gui.Commands, view.Width, view.Height));
+        _gui.Draw(session.Scene.Gui.Commands);
         // The bench times the scene's drawing; putting it in the window's viewport comes after.
         double drawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         var target = presenter.Compose(session.Scene, pp.BackBufferWidth, pp.BackBufferHeight, _composeOffscreen);
@@ -222,7 +229,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         var world = _world!;
         int meshes = 0;
         foreach (var c in world.Static.Chunks) meshes += c.Meshes;
-        Log.Write("Desktop: " + meshes + " static meshes merged into " + world.Static.Chunks.Count + " buffers; drawing them one by one for the comparison");
+        Log.Write("Desktop: " + meshes + " static meshes merged into " + world.Static.Chunks.Count + " buffers (merged " + world.Static.Rebuilds
+            + " times this run); drawing them one by one for the comparison");
         world.MergeStatic = false;
         world.Draw(_session!.Scene);
         _gui!.Draw(_session.Scene.Gui.Commands);

@@ -22,6 +22,19 @@ internal sealed class GuiRenderer : IDisposable
         _fonts = fonts;
     }
 
+    /// <summary>True when one of the commands paints the whole <paramref name="width"/> x <paramref name="height"/> picture opaque, hiding whatever lies under the GUI.</summary>
+    public bool HidesAll(IReadOnlyList<GuiCommand> commands, int width, int height)
+    {
+        for (int i = 0; i < commands.Count; i++)
+            if (Covers(commands[i], width, height) && _textures.IsOpaque(commands[i].texture!)) return true;
+        return false;
+    }
+
+    /// <summary>A full-strength picture over the whole area (whether the picture itself is opaque is asked apart).</summary>
+    internal static bool Covers(in GuiCommand c, int width, int height)
+        => c.texture != null && c.color.a >= 1f && c.rect.x <= 0f && c.rect.y <= 0f
+           && c.rect.x + c.rect.width >= width && c.rect.y + c.rect.height >= height;
+
     public void Draw(IReadOnlyList<GuiCommand> commands)
     {
         if (commands.Count == 0) return;

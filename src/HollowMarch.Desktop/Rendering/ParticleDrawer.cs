@@ -41,17 +41,21 @@ internal sealed class ParticleDrawer : IDisposable
         _up = cam.transform.up;
     }
 
+    /// <summary>Room for a system of <paramref name="particles"/> at most, so drawing it never grows the buffers.</summary>
+    public void Reserve(int particles)
+    {
+        int n = Math.Min(particles, short.MaxValue / 4);
+        if (_vertices.Length >= n * 4) return;
+        _vertices = new VertexPositionColorTexture[n * 4];
+        GrowIndices(n);
+    }
+
     public void Draw(ParticleSystem ps, XnaTexture texture)
     {
         var particles = ps.Particles;
         int n = Math.Min(particles.Length, short.MaxValue / 4);
         if (n == 0) return;
-        if (_vertices.Length < n * 4)
-        {
-            int quads = Math.Max(n, _vertices.Length / 2);
-            _vertices = new VertexPositionColorTexture[quads * 4];
-            GrowIndices(quads);
-        }
+        if (_vertices.Length < n * 4) Reserve(Math.Max(n, _vertices.Length / 2));
         for (int i = 0; i < n; i++)
         {
             ref readonly var p = ref particles[i];

@@ -1,130 +1,181 @@
-using System.Runtime.CompilerServices;
 using HollowMarch.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using NMatrix = System.Numerics.Matrix4x4;
 using NVector3 = System.Numerics.Vector3;
+using NVector4 = System.Numerics.Vector4;
 using XnaColor = Microsoft.Xna.Framework.Color;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace HollowMarch.Desktop.Rendering;
 
 /// <summary>
 /// The meshes of objects marked static (roads, grounds, props), merged in world space into one vertex and
-/// index buffer per light setting, set of cameras and winding within each of a few chunks along the course, so the
-/// course draws in a handful of calls and a chunk out of view is skipped whole. Each material's colour is
-/// baked into its vertices (the picture is the same: the effect multiplies the two). Rebuilt when the set of
-/// shown static meshes or one of their materials changes (a new course, a theme), checked each frame by a
-/// cheap signature.
+/// index buffer per set of cameras and winding, so the course draws in a couple of calls. Their light never
+/// changes (the lights are fixed directions, set by which way the camera looks), so each vertex carries its
+/// final colour: material colour, vertex colour and the three lights' brightness for each of the four ways a
+/// camera can face, drawn without lighting work. Within a buffer the meshes lie in order along the course's
+/// long axis, so the ones a camera sees make a few runs of indices: only those runs are drawn, and a mesh
+/// that cannot be drawn merged this frame (hidden, turned see-through, moved) splits the run and is drawn
+/// on its own. Merged again when the scene's static set is marked anew (a new course) or a merged material
+/// changes (a theme), never because a piece comes and goes.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
     /// <summary>
-    /// Pieces along the course's long axis. Each call costs far more than its few hundred triangles, so
-    /// few and big: the camera, which sees about a tenth of a course, still skips most of them.
+    /// Unseen triangles between two seen runs are drawn over rather than split into another call up to this
+    /// many: on a software rasteriser a call costs about as much as a few dozen triangles.
     /// </summary>
-    public const int ChunkCount = 4;
+    public const int GapPrimitives = 32;
 
     private readonly GraphicsDevice _device;
-    private readonly List<MeshRenderer> _members = new(512);
-    private readonly List<MeshRenderer> _building = new(512);
-    private readonly List<StaticChunk> _chunks = new(64);
-    private int _signature;
-    private int _count = -1;
-    private MeshVertex[] _vertexScratch = [];
+    private readonly List<StaticChunk> _chunks = new(16);
+    private readonly List<StaticPiece> _pieces = new(512);
+    private readonly Dictionary<MeshRenderer, StaticPiece> _byRenderer = new(512, ReferenceEqualityComparer.Instance);
+    private Scene? _scene;
+    private int _staticVersion = -1;
+    private VertexPositionColor[] _vertexScratch = [];
+    private NVector3[] _normalScratch = [];
+    private NVector4[] _colorScratch = [];
+    private NVector3[] _factorScratch = [];
     private int[] _indexScratch = [];
 
     public StaticBatches(GraphicsDevice device) { _device = device; }
 
     public List<StaticChunk> Chunks => _chunks;
 
-    /// <summary>Merges happened this many times (a new course, or the static set changed).</summary>
+    /// <summary>Merges happened this many times (a new course, or a merged material changed).</summary>
     public int Rebuilds { get; private set; }
 
     /// <summary>A mesh that can go into a merged buffer: static, opaque, lit, untextured and valid.</summary>
     public static bool Mergeable(MeshRenderer r, MeshBuffers b, MaterialLook look)
         => r.gameObject.isStatic && look.Lit && look.Alpha >= 1f && !look.Textured && b.Valid;
 
-    public void Begin()
+    /// <summary>
+    /// Once per frame before drawing: merges again when the static set was marked anew or a merged material
+    /// changed, then finds which pieces show as merged this frame. True when it merged.
+    /// </summary>
+    public bool Prepare(Scene scene, MeshCache meshes, Func<Material?, MaterialLook> look, List<Camera> cameras)
     {
-        _building.Clear();
-    }
-
-    public void Add(MeshRenderer r) => _building.Add(r);
-
-    /// <summary>Rebuilds the merged buffers when the static set differs from the last frame's.</summary>
-    /// <param name="cameras">The scene's cameras: a chunk holds layers that the same cameras see.</param>
-    public void End(MeshCache meshes, Func<Material?, MaterialLook> look, List<Camera> cameras)
-    {
-        int signature = Signature(_building, cameras);
-        if (signature == _signature && _building.Count == _count) return;
-        _signature = signature;
-        _count = _building.Count;
-        _members.Clear();
-        _members.AddRange(_building);
-        Rebuild(meshes, look, cameras);
-    }
-
-    /// <summary>Order-sensitive hash of who is in the set, where each one stands and what it shows.</summary>
-    private static int Signature(List<MeshRenderer> set, List<Camera> cameras)
-    {
-        var h = new HashCode();
-        foreach (var c in cameras) { h.Add(RuntimeHelpers.GetHashCode(c)); h.Add(c.cullingMask); }
-        foreach (var r in set)
+        bool rebuild = !ReferenceEquals(scene, _scene) || scene.StaticVersion != _staticVersion;
+        if (!rebuild)
         {
-            h.Add(RuntimeHelpers.GetHashCode(r));
-            h.Add(r.transform.Version);
-            h.Add(r.mesh!.Version);
-            h.Add(RuntimeHelpers.GetHashCode(r.mesh));
-            h.Add(r.sharedMaterial == null ? 0 : RuntimeHelpers.GetHashCode(r.sharedMaterial));
-            h.Add(r.sharedMaterial?.Version ?? 0);
-            h.Add(r.gameObject.layer);
+            foreach (var p in _pieces)
+                if (p.Renderer.IsAlive && ReferenceEquals(p.Renderer.sharedMaterial, p.Material) && p.Material != null && p.Material.Version != p.MaterialVersion)
+                {
+                    rebuild = true;
+                    break;
+                }
         }
-        return h.ToHashCode();
+        if (rebuild)
+        {
+            _scene = scene;
+            _staticVersion = scene.StaticVersion;
+            Rebuild(scene.RenderList, meshes, look, cameras);
+        }
+        foreach (var p in _pieces) p.Live = p.Shows();
+        return rebuild;
     }
 
-    private void Rebuild(MeshCache meshes, Func<Material?, MaterialLook> look, List<Camera> cameras)
+    /// <summary>Forgets every merged buffer (the comparison drawing shows every mesh on its own).</summary>
+    public void Clear()
+    {
+        foreach (var c in _chunks) c.Dispose();
+        _chunks.Clear();
+        _pieces.Clear();
+        _byRenderer.Clear();
+        _scene = null;
+    }
+
+    /// <summary>
+    /// The next run of indices to draw among <paramref name="pieces"/> (in buffer order), starting at piece
+    /// <paramref name="from"/>: live pieces in view, with unseen ones between them drawn over while the gap stays
+    /// small. A piece that is not live ends the run, since it is drawn on its own. False when none is left.
+    /// </summary>
+    public static bool NextRun(List<StaticPiece> pieces, ref int from, Func<StaticPiece, bool> seen, out int first, out int end)
+    {
+        first = -1;
+        end = 0;
+        int gap = 0;
+        for (; from < pieces.Count; from++)
+        {
+            var p = pieces[from];
+            if (!p.Live)
+            {
+                if (first >= 0) { from++; return true; }
+                continue;
+            }
+            if (!seen(p))
+            {
+                if (first >= 0) gap += p.IndexCount / 3;
+                continue;
+            }
+            if (first >= 0 && gap > GapPrimitives) return true;
+            if (first < 0) first = p.FirstIndex;
+            end = p.FirstIndex + p.IndexCount;
+            gap = 0;
+        }
+        return first >= 0;
+    }
+
+    /// <summary>True when this renderer's mesh is drawn inside a merged buffer this frame.</summary>
+    public bool IsMerged(MeshRenderer r) => r.gameObject.isStatic && _byRenderer.TryGetValue(r, out var p) && p.Live;
+
+    private void Rebuild(List<Renderer> renderers, MeshCache meshes, Func<Material?, MaterialLook> look, List<Camera> cameras)
     {
         Rebuilds++;
         foreach (var c in _chunks) c.Dispose();
         _chunks.Clear();
-        if (_members.Count == 0) return;
+        _pieces.Clear();
+        _byRenderer.Clear();
 
-        // The long axis of the course decides the chunk of each mesh by its centre.
+        var members = new List<MeshRenderer>();
+        foreach (var r in renderers)
+            if (r is MeshRenderer { mesh: not null } m && m.isActiveAndEnabled && m.gameObject.isStatic
+                && meshes.Get(m.mesh) is { } b && Mergeable(m, b, look(m.sharedMaterial)))
+                members.Add(m);
+        if (members.Count == 0) return;
+
+        // Pieces lie along the course's long axis, so the ones in view sit next to each other in a buffer.
         var min = new NVector3(float.MaxValue);
         var max = new NVector3(float.MinValue);
-        foreach (var r in _members)
+        foreach (var r in members)
         {
             var c = r.transform.position;
             min = NVector3.Min(min, c);
             max = NVector3.Max(max, c);
         }
         bool alongX = max.X - min.X >= max.Z - min.Z;
-        float from = alongX ? min.X : min.Z, extent = MathF.Max(1e-3f, alongX ? max.X - min.X : max.Z - min.Z);
 
-        var groups = new Dictionary<(float top, float front, float right, int seenBy, bool twoSided, int chunk), List<MeshRenderer>>();
-        foreach (var r in _members)
+        var groups = new Dictionary<(int seenBy, bool twoSided), List<MeshRenderer>>();
+        foreach (var r in members)
         {
             var b = meshes.Get(r.mesh!)!;
-            var p = r.transform.position;
-            int chunk = Math.Clamp((int)(((alongX ? p.X : p.Z) - from) / extent * ChunkCount), 0, ChunkCount - 1);
-            var l = look(r.sharedMaterial);
-            var key = (l.Top, l.Front, l.Right, SeenBy(r.gameObject.layer, cameras), b.Cull == CullMode.None, chunk);
+            var key = (SeenBy(r.gameObject.layer, cameras), b.Cull == CullMode.None);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
             list.Add(r);
         }
-        // Drawn in this order: winding first, then light setting, so the state changes least between calls.
-        var keys = new List<(float top, float front, float right, int seenBy, bool twoSided, int chunk)>(groups.Keys);
-        keys.Sort(static (a, b) => a.twoSided != b.twoSided ? a.twoSided.CompareTo(b.twoSided)
-            : a.top != b.top ? a.top.CompareTo(b.top) : a.front != b.front ? a.front.CompareTo(b.front)
-            : a.right != b.right ? a.right.CompareTo(b.right) : a.chunk.CompareTo(b.chunk));
+        // Culled ones first, so the rasterizer state changes once.
+        var keys = new List<(int seenBy, bool twoSided)>(groups.Keys);
+        keys.Sort(static (a, b) => a.twoSided != b.twoSided ? a.twoSided.CompareTo(b.twoSided) : a.seenBy.CompareTo(b.seenBy));
         foreach (var k in keys)
         {
-            var (top, front, right, seenBy, twoSided, _) = k;
-            var chunk = Build(groups[k], look, twoSided);
+            var list = groups[k];
+            list.Sort((a, b) => Along(a, alongX).CompareTo(Along(b, alongX)));
+            var chunk = Build(list, meshes, look, k.twoSided);
             if (chunk == null) continue;
-            (chunk.Top, chunk.Front, chunk.Right, chunk.SeenBy) = (top, front, right, seenBy);
+            chunk.SeenBy = k.seenBy;
             _chunks.Add(chunk);
+            foreach (var p in chunk.Pieces)
+            {
+                _pieces.Add(p);
+                _byRenderer[p.Renderer] = p;
+            }
         }
+    }
+
+    private static float Along(MeshRenderer r, bool alongX)
+    {
+        var p = r.transform.position;
+        return alongX ? p.X : p.Z;
     }
 
     /// <summary>Bit i set: camera i of the scene's list draws this layer.</summary>
@@ -136,7 +187,7 @@ internal sealed class StaticBatches : IDisposable
         return bits;
     }
 
-    private StaticChunk? Build(List<MeshRenderer> list, Func<Material?, MaterialLook> look, bool twoSided)
+    private StaticChunk? Build(List<MeshRenderer> list, MeshCache meshes, Func<Material?, MaterialLook> look, bool twoSided)
     {
         int vertexCount = 0, indexCount = 0;
         foreach (var r in list)
@@ -145,8 +196,20 @@ internal sealed class StaticBatches : IDisposable
             indexCount += r.mesh.triangles.Length - r.mesh.triangles.Length % 3;
         }
         if (vertexCount == 0 || indexCount == 0) return null;
-        if (_vertexScratch.Length < vertexCount) _vertexScratch = new MeshVertex[vertexCount];
+        if (_vertexScratch.Length < vertexCount)
+        {
+            _vertexScratch = new VertexPositionColor[vertexCount];
+            _normalScratch = new NVector3[vertexCount];
+            _colorScratch = new NVector4[vertexCount];
+            _factorScratch = new NVector3[vertexCount];
+        }
         if (_indexScratch.Length < indexCount) _indexScratch = new int[indexCount];
+        var chunk = new StaticChunk
+        {
+            Cull = twoSided ? CullMode.None : CullMode.CullCounterClockwiseFace,
+            PrimitiveCount = indexCount / 3,
+            Meshes = list.Count,
+        };
         int vi = 0, ii = 0;
         var lo = new NVector3(float.MaxValue);
         var hi = new NVector3(float.MinValue);
@@ -159,22 +222,31 @@ internal sealed class StaticBatches : IDisposable
             var v = mesh.vertices;
             var normals = mesh.normals.Length == v.Length ? mesh.normals : MeshCache.NormalsFromTriangles(v, mesh.triangles);
             var colors = mesh.colors;
-            var tint = look(r.sharedMaterial).Color;
+            var l = look(r.sharedMaterial);
+            var tint = new NVector3(l.Color.X, l.Color.Y, l.Color.Z);
+            var factors = new NVector3(l.Top, l.Front, l.Right);
+            var pieceLo = new NVector3(float.MaxValue);
+            var pieceHi = new NVector3(float.MinValue);
             for (int i = 0; i < v.Length; i++)
             {
                 var wp = NVector3.Transform(v[i], m);
-                lo = NVector3.Min(lo, wp);
-                hi = NVector3.Max(hi, wp);
-                var wn = Mathf.Normalized(NVector3.TransformNormal(normals[i], normalMatrix));
+                pieceLo = NVector3.Min(pieceLo, wp);
+                pieceHi = NVector3.Max(pieceHi, wp);
+                _vertexScratch[vi + i].Position = XnaConvert.ToXna(wp);
+                _normalScratch[vi + i] = Mathf.Normalized(NVector3.TransformNormal(normals[i], normalMatrix));
+                // The colour as the lit effect sees it: the vertex's (premultiplied, in bytes) times the material's.
                 var c = colors.Length == v.Length ? XnaConvert.Premultiplied(colors[i]) : XnaColor.White;
-                c = new XnaColor(c.ToVector3() * tint) { A = c.A };
-                _vertexScratch[vi + i] = new MeshVertex(XnaConvert.ToXna(wp), XnaConvert.ToXna(wn), c, XnaVector2.Zero);
+                _colorScratch[vi + i] = new NVector4(new NVector3(c.R, c.G, c.B) / 255f * tint, c.A / 255f);
+                _factorScratch[vi + i] = factors;
             }
+            lo = NVector3.Min(lo, pieceLo);
+            hi = NVector3.Max(hi, pieceHi);
             // World space is wound one way throughout: meshes culled the other way, or mirrored, are turned round.
-            var cull = meshesCull(r);
+            var cull = WorldRenderer.EffectiveCull(meshes.Get(mesh)!.Cull, r.transform);
             bool flip = !twoSided && cull == CullMode.CullClockwiseFace;
             var tris = mesh.triangles;
             int count = tris.Length - tris.Length % 3;
+            chunk.Pieces.Add(new StaticPiece(r, (pieceLo + pieceHi) * 0.5f, NVector3.Distance(pieceLo, pieceHi) * 0.5f, ii, count));
             for (int i = 0; i < count; i += 3)
             {
                 _indexScratch[ii++] = vi + tris[i];
@@ -183,16 +255,21 @@ internal sealed class StaticBatches : IDisposable
             }
             vi += v.Length;
         }
-        var chunk = new StaticChunk
+        chunk.Center = (lo + hi) * 0.5f;
+        chunk.Radius = NVector3.Distance(lo, hi) * 0.5f;
+        for (int facing = 0; facing < StaticChunk.Facings; facing++)
         {
-            Cull = twoSided ? CullMode.None : CullMode.CullCounterClockwiseFace,
-            Center = (lo + hi) * 0.5f,
-            Radius = NVector3.Distance(lo, hi) * 0.5f,
-            PrimitiveCount = indexCount / 3,
-            Meshes = list.Count,
-        };
-        chunk.Vertices = new VertexBuffer(_device, MeshVertex.Declaration, vertexCount, BufferUsage.WriteOnly);
-        chunk.Vertices.SetData(_vertexScratch, 0, vertexCount);
+            var (front, side) = StaticChunk.LightDirections(facing);
+            for (int i = 0; i < vertexCount; i++)
+            {
+                var c = _colorScratch[i];
+                var rgb = new NVector3(c.X, c.Y, c.Z) * Light(_normalScratch[i], _factorScratch[i], front, side);
+                _vertexScratch[i].Color = new XnaColor(Byte(rgb.X), Byte(rgb.Y), Byte(rgb.Z), Byte(c.W));
+            }
+            var buffer = new VertexBuffer(_device, VertexPositionColor.VertexDeclaration, vertexCount, BufferUsage.WriteOnly);
+            buffer.SetData(_vertexScratch, 0, vertexCount);
+            chunk.Lit[facing] = buffer;
+        }
         if (vertexCount <= ushort.MaxValue)
         {
             var shorts = new ushort[indexCount];
@@ -206,22 +283,63 @@ internal sealed class StaticBatches : IDisposable
             chunk.Indices.SetData(_indexScratch, 0, indexCount);
         }
         return chunk;
-
-        CullMode meshesCull(MeshRenderer r) => WorldRenderer.EffectiveCull(r.mesh!.NativeHandle is MeshBuffers b ? b.Cull : CullMode.None, r.transform);
     }
 
-    public void Dispose()
-    {
-        foreach (var c in _chunks) c.Dispose();
-        _chunks.Clear();
-    }
+    private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    /// <summary>
+    /// Brightness of a face with world normal <paramref name="n"/> under the three lights, as the lit effect
+    /// works it out: straight down, towards the camera's side of the course and from the side it sees, each
+    /// scaled by the material's factor (top, front, side) and only where the face looks towards it.
+    /// </summary>
+    internal static float Light(NVector3 n, NVector3 factors, NVector3 front, NVector3 side)
+        => MathF.Max(0f, n.Y) * factors.X + MathF.Max(0f, -NVector3.Dot(n, front)) * factors.Y + MathF.Max(0f, -NVector3.Dot(n, side)) * factors.Z;
+
+    public void Dispose() => Clear();
 }
 
-/// <summary>One merged buffer: every static mesh of one light setting, camera set and winding in one piece of the course.</summary>
+/// <summary>One static mesh inside a merged buffer: where it stands, its indices, and what it was merged from.</summary>
+internal sealed class StaticPiece
+{
+    public readonly MeshRenderer Renderer;
+    public readonly NVector3 Center;
+    public readonly float Radius;
+    public readonly int FirstIndex, IndexCount;
+    public readonly Material? Material;
+    public readonly int MaterialVersion;
+    private readonly Mesh _mesh;
+    private readonly int _meshVersion, _transformVersion, _layer;
+    /// <summary>Drawn as part of its buffer this frame.</summary>
+    public bool Live;
+
+    public StaticPiece(MeshRenderer r, NVector3 center, float radius, int firstIndex, int indexCount)
+    {
+        Renderer = r;
+        Center = center;
+        Radius = radius;
+        FirstIndex = firstIndex;
+        IndexCount = indexCount;
+        Material = r.sharedMaterial;
+        MaterialVersion = Material?.Version ?? 0;
+        _mesh = r.mesh!;
+        _meshVersion = _mesh.Version;
+        _transformVersion = r.transform.Version;
+        _layer = r.gameObject.layer;
+    }
+
+    /// <summary>Shown and still what was merged: same mesh, material, place and layer.</summary>
+    public bool Shows()
+        => Renderer.isActiveAndEnabled && Renderer.gameObject.isStatic && ReferenceEquals(Renderer.sharedMaterial, Material)
+           && (Material == null || Material.Version == MaterialVersion) && ReferenceEquals(Renderer.mesh, _mesh)
+           && _mesh.Version == _meshVersion && Renderer.transform.Version == _transformVersion && Renderer.gameObject.layer == _layer;
+}
+
+/// <summary>One merged buffer: every static mesh of one camera set and winding, in order along the course.</summary>
 internal sealed class StaticChunk : IDisposable
 {
-    /// <summary>Brightness of faces looking up, at the camera and to the side.</summary>
-    public float Top, Front, Right;
+    /// <summary>The ways a camera can face, as far as the lights go: towards -Z or +Z, towards -X or +X.</summary>
+    public const int Facings = 4;
+
     /// <summary>Bit i set: camera i of the scene's list draws it.</summary>
     public int SeenBy;
     public CullMode Cull;
@@ -230,14 +348,29 @@ internal sealed class StaticChunk : IDisposable
     public int PrimitiveCount;
     /// <summary>Meshes merged into it.</summary>
     public int Meshes;
-    public VertexBuffer? Vertices;
+    public readonly List<StaticPiece> Pieces = new();
+    /// <summary>Positions and final colours, one buffer per facing (see <see cref="Facing"/>).</summary>
+    public readonly VertexBuffer?[] Lit = new VertexBuffer?[Facings];
     public IndexBuffer? Indices;
+
+    /// <summary>
+    /// Which of the lit buffers a camera looking along <paramref name="forward"/> uses. The front light falls
+    /// on the faces the camera sees (+Z ones when it looks towards -Z), the side light likewise on +X or -X faces.
+    /// </summary>
+    public static int Facing(NVector3 forward) => (forward.Z < 0 ? 1 : 0) | (forward.X > 0 ? 2 : 0);
+
+    /// <summary>The directions the front and side lights shine in (towards), for one facing.</summary>
+    public static (NVector3 front, NVector3 side) LightDirections(int facing)
+        => ((facing & 1) != 0 ? -NVector3.UnitZ : NVector3.UnitZ, (facing & 2) != 0 ? NVector3.UnitX : -NVector3.UnitX);
 
     public void Dispose()
     {
-        Vertices?.Dispose();
+        for (int i = 0; i < Lit.Length; i++)
+        {
+            Lit[i]?.Dispose();
+            Lit[i] = null;
+        }
         Indices?.Dispose();
-        Vertices = null;
         Indices = null;
     }
 }

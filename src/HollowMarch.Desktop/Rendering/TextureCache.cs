@@ -60,5 +60,34 @@ internal sealed class TextureCache : IDisposable
         return target;
     }
 
+    /// <summary>True when every pixel of the picture is fully opaque; remembered until the picture changes.</summary>
+    public bool IsOpaque(ETexture texture)
+    {
+        var known = _opaque.GetOrCreateValue(texture);
+        if (known.Version != texture.Version || !known.Known)
+        {
+            known.Opaque = AllOpaque(texture.Pixels);
+            known.Version = texture.Version;
+            known.Known = true;
+        }
+        return known.Opaque;
+    }
+
+    internal static bool AllOpaque(byte[] pixels)
+    {
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] != 255) return false;
+        return true;
+    }
+
+    private sealed class Opacity
+    {
+        public bool Known;
+        public bool Opaque;
+        public int Version;
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<ETexture, Opacity> _opaque = new();
+
     public void Dispose() => White.Dispose();
 }

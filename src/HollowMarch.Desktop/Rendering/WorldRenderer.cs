@@ -25,23 +25,26 @@ internal sealed class WorldRenderer : IDisposable
     private readonly BasicEffect _lit;
     private readonly BasicEffect _unlit;
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
+    // Room for a busy race up front: growing them while it runs would allocate.
+    private readonly List<MeshRenderer> _opaque = new(256);
+    private readonly List<DrawItem> _transparent = new(256);
     private readonly StaticBatches _static;
     private readonly Dictionary<Material, MaterialLook> _looks = new(ReferenceEqualityComparer.Instance);
     private readonly MaterialLook _noMaterial = new MaterialLook();
-    private readonly MaterialLook _chunkLook = new MaterialLook();
     private readonly Func<Material?, MaterialLook> _lookOf;
+    private readonly Func<StaticPiece, bool> _pieceInView;
     private readonly EffectState _litState = new();
     private readonly EffectState _unlitState = new();
     private RasterizerState? _rasterizer;
     private List<Camera>? _sceneCameras;
+    private Scene? _prepared;
 
     private Matrix _view, _projection;
     private NVector3 _cameraPosition, _cameraForward, _cameraRight, _cameraUp;
     private float _halfWidth, _halfHeight, _near, _far;
     private Camera? _camera;
     private Vector3 _sideLightDirection;
+    private int _facing;
     private Vector3 _frontLightDirection = Vector3.Backward;
 
     public WorldRenderer(GraphicsDevice device)
@@ -68,6 +71,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         _unlit = new BasicEffect(device) { LightingEnabled = false, VertexColorEnabled = true };
         _lookOf = Look;
+        _pieceInView = p => InView(p.Center, p.Radius);
         _litState.Fx = _lit;
         _unlitState.Fx = _unlit;
     }
@@ -82,24 +86,61 @@ internal sealed class WorldRenderer : IDisposable
     public TextureCache Textures { get; }
     public FontCache Fonts { get; }
 
-    public void Draw(Scene scene)
+    /// <summary>
+    /// Right after the simulation: merges a course built in this frame and makes ready what the scene may show,
+    /// so the work lands in the frame that built the course (which may not be drawn) rather than a race frame.
+    /// </summary>
+    public void Prepare(Scene scene)
+    {
+        _sceneCameras = scene.Cameras;
+        CollectStatic(scene);
+        _prepared = scene;
+        scene.DrawsAhead = true;
+        DrawAhead(scene.DrawAhead);
+    }
+
+    /// <summary>Time a frame gives to making ready what is asked for ahead (a screen built asleep), in seconds.</summary>
+    private const double DrawAheadSeconds = 0.004;
+
+    /// <summary>Uploads what the scene asked to have ready, oldest first, for a few milliseconds a frame.</summary>
+    private void DrawAhead(List<object> pending)
+    {
+        if (pending.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int done = 0;
+        while (done < pending.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < DrawAheadSeconds)
+        {
+            switch (pending[done++])
+            {
+                case Mesh mesh: _meshes.Get(mesh); break;
+                case HollowMarch.Engine.Texture2D texture: Textures.Get(texture); break;
+            }
+        }
+        pending.RemoveRange(0, done);
+    }
+
+    /// <param name="hidden">Something opaque covers the whole picture this frame (the boot's splash): the meshes
+    /// seen are still made ready for drawing, but nothing is drawn, since none of it would show.</param>
+    public void Draw(Scene scene, bool hidden = false)
     {
         SetRasterizer(RasterizerState.CullNone);
         _litState.Invalidate();
         _unlitState.Invalidate();
         ChunksDrawn = 0;
         _sceneCameras = scene.Cameras;
-        CollectStatic(scene.RenderList);
+        if (!ReferenceEquals(_prepared, scene)) CollectStatic(scene);
+        _prepared = null;
         SortCameras(scene.Cameras);
         // Black under everything, unless the first camera paints the whole target anyway.
-        if (FirstActive() is not { clearFlags: CameraClearFlags.SolidColor })
+        if (!hidden && FirstActive() is not { clearFlags: CameraClearFlags.SolidColor })
             _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
         foreach (var cam in _cameras)
         {
             if (!cam.isActiveAndEnabled) continue;
-            Clear(cam);
             SetCamera(cam);
             Collect(scene.RenderList, cam.cullingMask);
+            if (hidden) continue;
+            Clear(cam);
             DrawOpaque();
             DrawTransparent();
         }
@@ -108,20 +149,49 @@ internal sealed class WorldRenderer : IDisposable
         _transparent.Clear();
     }
 
-    /// <summary>The shown static meshes this frame; the merged buffers follow when that set changes.</summary>
-    private void CollectStatic(List<Renderer> renderers)
+    /// <summary>Merges the static meshes when the course changed, and finds which of them show merged this frame.</summary>
+    private void CollectStatic(Scene scene)
     {
-        _static.Begin();
-        if (MergeStatic)
-        {
-            foreach (var r in renderers)
-                if (r is MeshRenderer m && r.isActiveAndEnabled && IsMerged(m)) _static.Add(m);
-        }
-        _static.End(_meshes, _lookOf, _sceneCameras!);
+        if (MergeStatic && _static.Prepare(scene, _meshes, _lookOf, _sceneCameras!)) Warm(scene);
     }
 
-    private bool IsMerged(MeshRenderer m)
-        => MergeStatic && m.gameObject.isStatic && m.mesh != null && _meshes.Get(m.mesh) is { } b && StaticBatches.Mergeable(m, b, Look(m.sharedMaterial));
+    /// <summary>
+    /// When a course is put together, everything in the scene that may be shown later (hidden or not yet
+    /// shown: runners' parts, pooled effects, HUD pieces) gets its buffers, pictures and label slot now, so
+    /// showing it in the middle of a race costs no allocation.
+    /// </summary>
+    private void Warm(Scene scene)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                switch (components[k])
+                {
+                    case MeshRenderer { mesh: { } mesh } m:
+                        _meshes.Get(mesh);
+                        Look(m.sharedMaterial);
+                        if (m.sharedMaterial?.mainTexture is { } texture) Textures.Get(texture);
+                        break;
+                    case SpriteRenderer { sprite: { } sprite }:
+                        Textures.Get(sprite);
+                        break;
+                    case TextLabel label:
+                        if (!_labels.TryGetValue(label, out _)) _labels.Add(label, new LabelQuads());
+                        Fonts.Get(label.font);
+                        break;
+                    case ParticleSystem particles:
+                        _particles.Reserve(particles.maxParticles);
+                        Textures.Get(ParticleTextures.Get(particles.textureName));
+                        break;
+                }
+            }
+        }
+    }
+
+    private bool IsMerged(MeshRenderer m) => MergeStatic && _static.IsMerged(m);
 
     /// <summary>The material's drawing values, read once per change of the material.</summary>
     private MaterialLook Look(Material? mat)
@@ -179,6 +249,7 @@ internal sealed class WorldRenderer : IDisposable
         _projection = XnaConvert.Orthographic(_halfWidth, _halfHeight, _near, _far);
         // The side light falls on the side faces this camera can see: +X faces unless it looks towards +X.
         _sideLightDirection = _cameraForward.X > 0 ? Vector3.Right : Vector3.Left;
+        _facing = StaticChunk.Facing(_cameraForward);
         // Likewise the front light: the finish shot turns the camera round to face the runner, and the faces it
         // then sees (+Z) would otherwise be left black.
         _frontLightDirection = _cameraForward.Z < 0 ? Vector3.Forward : Vector3.Backward;
@@ -243,28 +314,38 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var m in _opaque) DrawMesh(m);
     }
 
-    /// <summary>The merged static chunks this camera sees, already in world space.</summary>
+    /// <summary>The merged static chunks this camera sees, already in world space: only the runs of pieces in view.</summary>
     private void DrawChunks()
     {
+        if (!MergeStatic) return;
         int index = -1;
         for (int i = 0; i < _sceneCameras!.Count; i++) if (ReferenceEquals(_sceneCameras[i], _camera)) { index = i; break; }
         if (index is < 0 or > 30) return;
         foreach (var c in _static.Chunks)
         {
             if ((c.SeenBy & (1 << index)) == 0 || !InView(c.Center, c.Radius)) continue;
-            // Colours are in the vertices; the chunk carries its light setting.
-            var look = _chunkLook;
-            (look.Top, look.Front, look.Right) = (c.Top, c.Front, c.Right);
-            _litState.SetWorldIdentity();
-            _litState.SetLook(look, false, null);
-            SetLights(look);
-            SetRasterizer(c.Cull == CullMode.None ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise);
-            _device.SetVertexBuffer(c.Vertices);
-            _device.Indices = c.Indices;
-            _lit.CurrentTechnique.Passes[0].Apply();
-            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, c.PrimitiveCount);
-            ChunksDrawn++;
+            bool applied = false;
+            int from = 0;
+            while (StaticBatches.NextRun(c.Pieces, ref from, _pieceInView, out int first, out int end)) DrawRun(c, ref applied, first, end);
         }
+    }
+
+    /// <summary>Indices first..end of a chunk; the chunk's state is set before its first run.</summary>
+    private void DrawRun(StaticChunk c, ref bool applied, int first, int end)
+    {
+        if (!applied)
+        {
+            // Light and colours are in the vertices, worked out for the way this camera faces.
+            _unlitState.SetWorldIdentity();
+            _unlitState.SetLook(_noMaterial, false, null);
+            SetRasterizer(c.Cull == CullMode.None ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise);
+            _device.SetVertexBuffer(c.Lit[_facing]);
+            _device.Indices = c.Indices;
+            _unlit.CurrentTechnique.Passes[0].Apply();
+            applied = true;
+        }
+        _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, first, (end - first) / 3);
+        ChunksDrawn++;
     }
 
     private void DrawTransparent()

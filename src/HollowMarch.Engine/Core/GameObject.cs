@@ -23,8 +23,21 @@ public sealed class GameObject : EngineObject
     public Scene scene { get; }
     public Transform transform { get; }
     public string tag { get; set; } = "Untagged";
-    /// <summary>Never moves while it is shown: the backend may merge its meshes with others of the same material.</summary>
-    public bool isStatic { get; set; }
+    /// <summary>
+    /// Never moves while it is shown: the backend may merge its meshes with others of the same material. Each
+    /// assignment tells the backend that the static set may have changed (see <see cref="Scene.StaticVersion"/>),
+    /// so mark objects once when they are placed, not per frame.
+    /// </summary>
+    public bool isStatic
+    {
+        get => _isStatic;
+        set
+        {
+            _isStatic = value;
+            scene.StaticVersion++;
+        }
+    }
+    private bool _isStatic;
     /// <summary>Layer index 0..31, see <see cref="Layers"/>.</summary>
     public int layer
     {
@@ -66,6 +79,9 @@ public sealed class GameObject : EngineObject
             return active;
         }
     }
+
+    /// <summary>The last <see cref="activeInHierarchy"/> answer is kept and still holds.</summary>
+    internal bool ActivityKept => _activeVersion == scene.HierarchyVersion;
 
     public bool CompareTag(string t) => tag == t;
 

@@ -9,9 +9,9 @@ namespace HollowMarch.Engine;
 public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
-    private readonly List<Component?> _updates = new();
-    private readonly List<Component?> _lateUpdates = new();
-    private readonly List<Component?> _guis = new();
+    private readonly CallList _updates = new();
+    private readonly CallList _lateUpdates = new();
+    private readonly CallList _guis = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startScratch = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -23,6 +23,31 @@ public sealed class Scene
     private bool _startsAtFrameEnd;
     /// <summary>Something happened since the last start pass that may let a waiting component start.</summary>
     private bool _startsMayRun;
+    /// <summary>
+    /// Counts what can let a component that could not run get its callbacks: a start, an enable change,
+    /// a (de)activation, a reparent, a destroy.
+    /// </summary>
+    private int _wakes;
+
+    /// <summary>
+    /// Components with one per-frame callback, in the order they joined. Most entries of a running game are
+    /// idle (pooled effects, hidden screens); each remembers the wake count at which it was last found unable
+    /// to run, and until the count moves on it is passed over without touching the component.
+    /// </summary>
+    private sealed class CallList
+    {
+        public readonly List<Component?> Items = new();
+        public int[] IdleAt = new int[64];
+
+        public int Count => Items.Count;
+
+        public void Add(Component c)
+        {
+            Items.Add(c);
+            if (IdleAt.Length < Items.Count) Array.Resize(ref IdleAt, IdleAt.Length * 2);
+            IdleAt[Items.Count - 1] = -1;
+        }
+    }
 
     public Scene()
     {
@@ -54,6 +79,33 @@ public sealed class Scene
     public List<Renderer> RenderList { get; } = new();
     /// <summary>Enabled cameras, for the backend.</summary>
     public List<Camera> Cameras { get; } = new();
+    /// <summary>Pictures and meshes the backend makes ready for drawing as its frames have time (see <see cref="PrepareForDrawing"/>).</summary>
+    public List<object> DrawAhead { get; } = new();
+    /// <summary>Set by a backend that empties <see cref="DrawAhead"/>; without one nothing is queued there.</summary>
+    public bool DrawsAhead { get; set; }
+
+    /// <summary>
+    /// Asks the backend to make the pictures and meshes under <paramref name="root"/> ready for drawing before they
+    /// first show (a screen built asleep ahead of time), so that first frame does not make them all at once.
+    /// </summary>
+    public void PrepareForDrawing(GameObject root)
+    {
+        if (DrawsAhead) QueueForDrawing(root);
+    }
+
+    private void QueueForDrawing(GameObject root)
+    {
+        foreach (var c in root.Components)
+        {
+            if (c is MeshRenderer { mesh: { } mesh }) DrawAhead.Add(mesh);
+            else if (c is SpriteRenderer { sprite: { } sprite }) DrawAhead.Add(sprite);
+        }
+        var t = root.transform;
+        for (int i = 0; i < t.childCount; i++) QueueForDrawing(t.GetChild(i).gameObject);
+    }
+
+    /// <summary>Bumped whenever an object is marked static or not: the backend merges the static set again then.</summary>
+    public int StaticVersion { get; internal set; }
 
     /// <summary>Every live object, active or not, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
@@ -83,11 +135,17 @@ public sealed class Scene
     public void RunGui()
     {
         Gui.BeginPass();
-        var n = _guis.Count;
+        var items = _guis.Items;
+        var n = items.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _guis[i];
-            if (c == null || !c.Started || !c.isActiveAndEnabled) continue;
+            if (_guis.IdleAt[i] == _wakes) continue;
+            var c = items[i];
+            if (!CanRun(c))
+            {
+                if (StaysIdle(c)) _guis.IdleAt[i] = _wakes;
+                continue;
+            }
             Gui.depth = 0;
             Gui.color = Color.White;
             c.OnGUI();
@@ -123,7 +181,14 @@ public sealed class Scene
     /// whoever has just built a level asks for it, so the level's start-up work stays in the frame that built it.
     /// Their first Update is still the next frame's.
     /// </summary>
-    public void StartAtFrameEnd() => _startsAtFrameEnd = true;
+    public void StartAtFrameEnd()
+    {
+        _startsAtFrameEnd = true;
+        LevelsBuilt++;
+    }
+
+    /// <summary>Levels built so far (<see cref="StartAtFrameEnd"/> calls): a backend that sees it change may make its first-use copies of the new level.</summary>
+    public int LevelsBuilt { get; private set; }
 
     /// <summary>Tick, GUI and end of frame in one call, as a headless host steps.</summary>
     public void Step(float dt)
@@ -155,22 +220,38 @@ public sealed class Scene
             if (!c.IsAlive) continue;
             if (!c.isActiveAndEnabled) { _pendingStart.Add(c); continue; }
             c.Started = true;
+            _wakes++;
             c.Start();
         }
         _startScratch.Clear();
     }
 
-    private static void RunList(List<Component?> list, Action<Component> call)
+    private void RunList(CallList list, Action<Component> call)
     {
         // Components added during the loop are picked up next frame.
-        var n = list.Count;
+        var items = list.Items;
+        var n = items.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = list[i];
-            if (c == null || !c.Started || !c.isActiveAndEnabled) continue;
+            // The count is read afresh: a callback earlier in the loop may have woken this one.
+            if (list.IdleAt[i] == _wakes) continue;
+            var c = items[i];
+            if (!CanRun(c))
+            {
+                if (StaysIdle(c)) list.IdleAt[i] = _wakes;
+                continue;
+            }
             call(c);
         }
     }
+
+    private static bool CanRun([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Component? c) => c != null && c.Started && c.isActiveAndEnabled;
+
+    /// <summary>
+    /// A component that cannot run now cannot until the wake count moves on, unless its activity was worked
+    /// out through an ancestor in another scene (whose changes that count does not see).
+    /// </summary>
+    private static bool StaysIdle(Component? c) => c == null || !c.Started || !c.enabled || !c.IsAlive || c.gameObject.ActivityKept;
 
     private void CompactIfNeeded()
     {
@@ -179,13 +260,15 @@ public sealed class Scene
         _holesInUpdateLists = false;
     }
 
-    private static void Compact(List<Component?> list)
+    private static void Compact(CallList calls)
     {
+        var list = calls.Items;
         int w = 0;
         for (int r = 0; r < list.Count; r++)
         {
             var c = list[r];
             if (c == null) continue;
+            calls.IdleAt[w] = calls.IdleAt[r];
             list[w++] = c;
         }
         list.RemoveRange(w, list.Count - w);
@@ -229,6 +312,7 @@ public sealed class Scene
     internal void OnComponentEnabledChanged(Component c)
     {
         _startsMayRun = true;
+        _wakes++;
         if (c.gameObject.UnderConstruction || !c.gameObject.activeInHierarchy) return;
         if (c.enabled) Wake(c);
         else if (c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
@@ -241,6 +325,7 @@ public sealed class Scene
     {
         HierarchyVersion++;
         _startsMayRun = true;
+        _wakes++;
     }
 
     internal void OnActiveChanged(GameObject go, bool nowActive)
@@ -375,13 +460,14 @@ public sealed class Scene
         Null(_updates, c); Null(_lateUpdates, c); Null(_guis, c);
         _pendingStart.Remove(c);
         _startsMayRun = true;
+        _wakes++;
         _holesInUpdateLists = true;
     }
 
-    private static void Null(List<Component?> list, Component c)
+    private static void Null(CallList list, Component c)
     {
-        int i = list.IndexOf(c);
-        if (i >= 0) list[i] = null;
+        int i = list.Items.IndexOf(c);
+        if (i >= 0) list.Items[i] = null;
     }
 
     /// <summary>The window gained or lost the focus: every active object's components that declare OnApplicationFocus(bool) hear it.</summary>

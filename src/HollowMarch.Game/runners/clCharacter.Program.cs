@@ -77,9 +77,6 @@ public partial class clCharacter
     /// <summary>Publishes the runner's position and distance to the goal.</summary>
     protected virtual void mReportProgress() { }
 
-    /// <summary>Fades in and updates the rank badge over the head.</summary>
-    protected virtual void mShowRankBadge(float dt) { }
-
     /// <summary>Off the ride after a crash: the ride bonus goes and the road blend restarts half-way from a standstill.</summary>
     protected virtual void mRideGone() { }
 

@@ -114,10 +114,31 @@ public partial class clCharacter
         mShow(pRank.pIconLast.pTransform, aLast);
     }
 
-    /// <summary>The finish pose by rank: victory for the winner, fail for the last of the runners still in the league, idle otherwise.</summary>
-    protected void mFinishAnimation(int aRank)
+    public stShowRank pShowRank;
+
+    /// <summary>This runner's index into the league's runners: 0 for the player, the id of an AI runner.</summary>
+    protected virtual int mRunnerIndex() => -1;
+
+    /// <summary>This runner's current rank in the league's runner table; false for a runner outside it.</summary>
+    private bool mOwnRank(out int aRank)
     {
-        if (pAnimator == null) return;
+        int i = mRunnerIndex();
+        var runners = clGameData.pRunners;
+        bool known = (uint)i < (uint)runners.Length;
+        aRank = known ? runners[i].pRank : 0;
+        return known;
+    }
+
+    /// <summary>The badge over the head: hidden for the first 3 s, fading in, then this runner's rank.</summary>
+    private void mShowRankBadge(float dt)
+    {
+        if (mFadeRankBadge(ref pShowRank, dt) && mOwnRank(out int rank)) mDrawRankBadge(rank);
+    }
+
+    /// <summary>The finish pose by this runner's rank: victory for the winner, fail for the last of the runners still in the league, idle otherwise.</summary>
+    protected void mFinishAnimation()
+    {
+        if (pAnimator == null || !mOwnRank(out int aRank)) return;
         switch (aRank)
         {
             case 1: pAnimator.CrossFade(cANIMATION_VICTORY, 0.1f); break;

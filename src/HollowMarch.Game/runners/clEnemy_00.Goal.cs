@@ -3,7 +3,7 @@ using HollowMarch.Engine;
 
 namespace HollowMarch.Game;
 
-// The finish at the end of the route and the rank badge over the runner's head.
+// The finish at the end of the route.
 public sealed partial class clEnemy_00
 {
     /// <summary>
@@ -23,13 +23,6 @@ public sealed partial class clEnemy_00
         mShowOnFoot();
         pVisual.pMesh.localRotation = Rotation.Euler(pAngles.pMesh);
         pVehicle.pAngle = Vector3.Zero;
-        if ((uint)pID < (uint)clGameData.pRunners.Length) mFinishAnimation(clGameData.pRunners[pID].pRank);
-    }
-
-    protected override void mShowRankBadge(float dt)
-    {
-        if (!mFadeRankBadge(ref pShowRank, dt)) return;
-        var runners = clGameData.pRunners;
-        if ((uint)pID < (uint)runners.Length) mDrawRankBadge(runners[pID].pRank);
+        mFinishAnimation();
     }
 }

@@ -143,7 +143,6 @@ public sealed partial class clEnemy_00 : clEnemy
     public float pMoveSpeed = 3f;
     /// <summary>Turn rate factor: the heading closes this fraction of its gap per second.</summary>
     public float pTurnSpeed = 3f;
-    public stShowRank pShowRank;
 
     protected override void Awake()
     {
@@ -206,6 +205,8 @@ public sealed partial class clEnemy_00 : clEnemy
         // An eliminated runner stands outside the race.
         if ((uint)pID < (uint)clGameData.pRunners.Length && clGameData.pRunners[pID].pEliminated) gameObject.SetActive(false);
     }
+
+    protected override int mRunnerIndex() => pID;
 
     protected override void Update()
     {

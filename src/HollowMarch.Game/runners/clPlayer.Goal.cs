@@ -48,6 +48,6 @@ public sealed partial class clPlayer
     {
         if (pAnimator == null) return;
         pAnimator.speed = 1f;
-        mFinishAnimation(clGameData.pRunners[clGameDefs.cPLAYER_RUNNER_ID].pRank);
+        mFinishAnimation();
     }
 }

@@ -134,7 +134,6 @@ public sealed partial class clPlayer : clCharacter
     public GameObject? pCameraGoalPosition;
     /// <summary>When true the runner does not advance; set in the resource.</summary>
     public bool pStopRun;
-    public stShowRank pShowRank;
     /// <summary>Not used.</summary>
     public float pLocalAngle;
 
@@ -184,6 +183,8 @@ public sealed partial class clPlayer : clCharacter
         if (camera != null && pCameraGoalLookAt != null && pCameraGoalPosition != null)
             camera.mAssignObjects(pCameraGoalLookAt, pCameraGoalPosition);
     }
+
+    protected override int mRunnerIndex() => clGameDefs.cPLAYER_RUNNER_ID;
 
     protected override void Update()
     {
