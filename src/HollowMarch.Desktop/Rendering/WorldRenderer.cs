@@ -96,6 +96,28 @@ internal sealed class WorldRenderer : IDisposable
         _sceneCameras = scene.Cameras;
         CollectStatic(scene);
         _prepared = scene;
+        scene.DrawsAhead = true;
+        DrawAhead(scene.DrawAhead);
+    }
+
+    /// <summary>Time a frame gives to making ready what is asked for ahead (a screen built asleep), in seconds.</summary>
+    private const double DrawAheadSeconds = 0.004;
+
+    /// <summary>Uploads what the scene asked to have ready, oldest first, for a few milliseconds a frame.</summary>
+    private void DrawAhead(List<object> pending)
+    {
+        if (pending.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int done = 0;
+        while (done < pending.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < DrawAheadSeconds)
+        {
+            switch (pending[done++])
+            {
+                case Mesh mesh: _meshes.Get(mesh); break;
+                case HollowMarch.Engine.Texture2D texture: Textures.Get(texture); break;
+            }
+        }
+        pending.RemoveRange(0, done);
     }
 
     /// <param name="hidden">Something opaque covers the whole picture this frame (the boot's splash): the meshes
