@@ -285,7 +285,7 @@ internal sealed class StaticBatches : IDisposable
         return chunk;
     }
 
-    private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+    internal static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
     /// <summary>
     /// Brightness of a face with world normal <paramref name="n"/> under the three lights, as the lit effect

@@ -31,6 +31,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly StaticBatches _static;
     private readonly Dictionary<Material, MaterialLook> _looks = new(ReferenceEqualityComparer.Instance);
     private readonly MaterialLook _noMaterial = new MaterialLook();
+    private readonly MovingBatch _movingCulled = new(), _movingTwoSided = new();
     private readonly Func<Material?, MaterialLook> _lookOf;
     private readonly Func<StaticPiece, bool> _pieceInView;
     private readonly EffectState _litState = new();
@@ -76,7 +77,7 @@ internal sealed class WorldRenderer : IDisposable
         _unlitState.Fx = _unlit;
     }
 
-    /// <summary>Off: every mesh is drawn on its own (the reference the merged drawing is checked against).</summary>
+    /// <summary>Off: every mesh is drawn on its own, static or moving (the reference the merged drawing is checked against).</summary>
     public bool MergeStatic { get; set; } = true;
 
     /// <summary>Merged static chunks drawn in the last frame, and the calls they saved.</summary>
@@ -311,7 +312,36 @@ internal sealed class WorldRenderer : IDisposable
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         DrawChunks();
-        foreach (var m in _opaque) DrawMesh(m);
+        if (MergeStatic) DrawMoving();
+        else foreach (var m in _opaque) DrawMesh(m);
+    }
+
+    /// <summary>Opaque meshes of this camera: the small lit ones lit on the CPU and drawn per winding, the rest one by one.</summary>
+    private void DrawMoving()
+    {
+        _movingCulled.Begin(false);
+        _movingTwoSided.Begin(true);
+        foreach (var m in _opaque)
+        {
+            var buffers = _meshes.Get(m.mesh!);
+            var look = Look(m.sharedMaterial);
+            if (buffers == null || !MovingBatch.Takes(m.mesh!, look)) { DrawMesh(m); continue; }
+            var cull = EffectiveCull(buffers.Cull, m.transform);
+            var batch = cull == CullMode.None ? _movingTwoSided : _movingCulled;
+            if (!batch.Add(m.mesh!, m.transform.localToWorldMatrix, look, cull == CullMode.CullClockwiseFace, _facing)) DrawMesh(m);
+        }
+        DrawMoving(_movingCulled);
+        DrawMoving(_movingTwoSided);
+    }
+
+    private void DrawMoving(MovingBatch b)
+    {
+        if (b.PrimitiveCount == 0) return;
+        _unlitState.SetWorldIdentity();
+        _unlitState.SetLook(_noMaterial, false, null);
+        SetRasterizer(b.TwoSided ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise);
+        _unlit.CurrentTechnique.Passes[0].Apply();
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, b.Vertices, 0, b.VertexCount, b.Indices, 0, b.PrimitiveCount);
     }
 
     /// <summary>The merged static chunks this camera sees, already in world space: only the runs of pieces in view.</summary>
