@@ -1,2 +1,3 @@
-// The engine keeps one current scene and the game keeps static registries: tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test runs in a world of its own, so test classes run side by side; the few that need the whole process
+// share one collection that runs alone (WholeProcessCollection).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -80,7 +80,11 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void TheMainMenuIsBuiltBeforeTheFadeOutAndTheHandOverShowsThatScreen()
     {
+        // As the windowed program's renderer does: it uploads what is queued for drawing ahead.
+        _host.Scene.DrawsAhead = true;
         Assert.True(_host.StepUntil(() => clGameRefs.pLoader is { pTitleCtrl: clLoader.enTitleCtrl.FadeOut }, 200));
+        Assert.Contains(_host.Scene.DrawAhead, o => o is Texture2D);
+        Assert.Contains(_host.Scene.DrawAhead, o => o is Mesh);
         var built = _host.Scene.Objects.FirstOrDefault(o => o.name == "SubMain(Clone)");
         Assert.NotNull(built);
         Assert.False(built!.activeInHierarchy);
@@ -124,5 +128,39 @@ public sealed class SeededHostTests
     {
         Assert.Equal(LeagueNames(42), LeagueNames(42));
         Assert.NotEqual(LeagueNames(42), LeagueNames(43));
+    }
+}
+
+/// <summary>A boot starts the game in a world of its own: the options' seams and log sink are in it, the caller's stays as it was.</summary>
+public sealed class HostWorldTests
+{
+    [Fact]
+    public void ABoot_StartsAFreshWorldWithTheOptionsSeams_AndItsFramesRunInIt()
+    {
+        using var dir = new TempFolder("hm-world");
+        var caller = World.Current;
+        Screen.Width = 1100;
+        Application.UrlOpener = _ => false;
+        var lines = new List<string>();
+        Func<Uri, bool> browser = _ => true;
+        Func<string, bool> clipboard = _ => true;
+
+        using var host = GameHost.Boot(new GameHostOptions
+        {
+            DataDir = dir.Path, LogToConsole = false, LogToFile = false, LogHeader = "the first line",
+            LogLine = lines.Add, UrlOpener = browser, ClipboardWriter = clipboard,
+        });
+
+        Assert.NotSame(caller, host.World);
+        Assert.Same(host.World, World.Current);
+        Assert.Equal(768, Screen.Width);
+        Assert.Same(browser, Application.UrlOpener);
+        Assert.Same(clipboard, Application.ClipboardWriter);
+        Assert.Equal("the first line", lines[0]);
+
+        World.Current = caller;
+        Assert.Equal(1100, Screen.Width);
+        host.Step();
+        Assert.Same(host.World, World.Current);
     }
 }

@@ -6,6 +6,7 @@ namespace HollowMarch.Game.Tests;
 /// Where saves go when the environment gives no usable home: never a folder relative to wherever the game
 /// was started (the profile would look lost when started from elsewhere), and one line says where they went.
 /// </summary>
+[Collection(WholeProcessCollection.Name)]
 public sealed class DataFolderTests
 {
     private static readonly string Existing = Path.GetTempPath().TrimEnd('/');

@@ -4,6 +4,7 @@ using HollowMarch.Desktop.App;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>What a player sees in the terminal: the game's own lines, and a locale line only when it says something.</summary>
+[Collection(WholeProcessCollection.Name)]
 public sealed class DesktopConsoleTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);

@@ -3,6 +3,7 @@ using HollowMarch.Engine;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>The program as users start it: command line errors, the headless loop, and a real window.</summary>
+[Collection(WholeProcessCollection.Name)]
 public sealed class DesktopProgramTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);

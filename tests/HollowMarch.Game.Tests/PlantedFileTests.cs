@@ -11,6 +11,7 @@ namespace HollowMarch.Game.Tests;
 /// every data file must come back at once, never touch the other file, say what it found in one line, and
 /// (where it saves) leave a regular file of ours in place.
 /// </summary>
+[Collection(WholeProcessCollection.Name)]
 public sealed class PlantedFileTests : IDisposable
 {
     public enum Plant { Pipe, LinkOutside, LinkDevZero, Directory, Oversized }

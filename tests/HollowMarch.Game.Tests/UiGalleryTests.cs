@@ -6,6 +6,7 @@ namespace HollowMarch.Game.Tests;
 /// The popup gallery drawn by the real program: the panels come out cream and the scene behind them dimmed.
 /// Also guards the sprite pass against pictures uploaded mid-pass tinting the sprites drawn after them.
 /// </summary>
+[Collection(WholeProcessCollection.Name)]
 public sealed class UiGalleryTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("hm-ui-gallery").FullName;

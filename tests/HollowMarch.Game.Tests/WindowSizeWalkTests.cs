@@ -8,6 +8,7 @@ namespace HollowMarch.Game.Tests;
 /// puts it with one calm backdrop colour around it (menu green, then race sky blue), holds a picture, and each
 /// screen differs from the one before.
 /// </summary>
+[Collection(WholeProcessCollection.Name)]
 public sealed class WindowSizeWalkTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);

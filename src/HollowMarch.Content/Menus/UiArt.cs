@@ -89,12 +89,19 @@ internal static class UiArt
             // y = 0 is the bottom row.
             var fill = Color.Lerp(bottom, top, h == 1 ? 1f : y / (float)(h - 1));
             var row = pixels.Slice((h - 1 - y) * w, w);
-            // From the left to the first pixel wholly inside, and from the right back to it: the shape is convex, so
+            // From the left to the first pixel wholly inside, each copied to its mirror on the right (the shape is
+            // symmetric and the distances are exact halves, so the mirror shades the same). The shape is convex, so
             // everything between is wholly inside too and takes the row's inside colour, the same as shading each.
+            int half = (w + 1) / 2;
             int left = 0;
-            while (left < w && !shape.Shade(left, y, fill, ref row[left])) left++;
-            int right = w - 1;
-            while (right > left && !shape.Shade(right, y, fill, ref row[right])) right--;
+            while (left < half && !shape.Shade(left, y, fill, ref row[left]))
+            {
+                row[w - 1 - left] = row[left];
+                left++;
+            }
+            if (left == half) continue;
+            int right = w - 1 - left;
+            row[right] = row[left];
             if (right - left > 1) row[(left + 1)..right].Fill(shape.Inside(fill));
         }
         t.Apply();

@@ -71,9 +71,12 @@ internal static class HeadlessRunner
     }
 
     /// <summary>Warm-up races a bench runs at most before it measures anyway.</summary>
-    internal const int MaxWarmUpRaces = 40;
-    /// <summary>Warm-up races a bench always runs: on this machine the JIT needs about that many flat out to lift the hot code through its profiled tier.</summary>
-    internal const int MinWarmUpRaces = 10;
+    internal const int MaxWarmUpRaces = 50;
+    /// <summary>
+    /// Warm-up races a bench always runs: flat out, on this machine, the medians keep falling for 20 to 25
+    /// races before the hot code (the runtime's own included) has come through its profiled tier.
+    /// </summary>
+    internal const int MinWarmUpRaces = 25;
     /// <summary>Races in each of the two windows whose medians are compared.</summary>
     internal const int SettleWindow = 4;
     /// <summary>The median still falls while the last window's is under this share of the window before.</summary>

@@ -35,6 +35,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private IFrameSession? _session;
     private AudioOutput? _audio;
     private WorldRenderer? _world;
+    private FirstUseWarmer? _warmer;
     private GuiRenderer? _gui;
     private double _interval;
     private long _allocatedAtStart;
@@ -122,6 +123,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         GraphicsReady = true;
         CodeWarmUp.Start(CodeWarmUp.Drawing);
         _world = new WorldRenderer(GraphicsDevice);
+        _warmer = new FirstUseWarmer(GraphicsDevice, _world.Textures, _world.Fonts);
         _gui = new GuiRenderer(GraphicsDevice, _world.Textures, _world.Fonts);
         _presenter = new ViewportPresenter(GraphicsDevice);
         _session = _options.Gallery != null ? Gallery.Galleries.Create(_options.Gallery) : GameSession.Boot(_options);
@@ -163,6 +165,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         long simStart = Stopwatch.GetTimestamp();
         session.Tick((float)_interval);
         _simSeconds = Stopwatch.GetElapsedTime(simStart).TotalSeconds;
+        // A frame that built a race already stalls: its pictures and glyphs are made now rather than on first sight.
+        _warmer!.WarmNewLevel(session.Scene);
         _world!.Prepare(session.Scene);
         _audio?.Update();
         _frameOpen = true;

@@ -53,6 +53,15 @@ internal sealed class FontCache : IDisposable
         return Ladder[^1];
     }
 
+    /// <summary>Sizes on the ladder.</summary>
+    public static int LadderLength => Ladder.Length;
+
+    /// <summary>The raster size at a step of the ladder, 0 the smallest.</summary>
+    public static int LadderSize(int step) => Ladder[step];
+
+    /// <summary>The step of a raster size given by <see cref="RasterSize"/>.</summary>
+    public static int LadderIndex(int rasterSize) => Math.Max(0, Array.IndexOf(Ladder, rasterSize));
+
     public void Dispose()
     {
         foreach (var s in _systems.Values) s?.Dispose();

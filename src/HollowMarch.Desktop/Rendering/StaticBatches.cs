@@ -2,19 +2,21 @@ using HollowMarch.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using NMatrix = System.Numerics.Matrix4x4;
 using NVector3 = System.Numerics.Vector3;
+using NVector4 = System.Numerics.Vector4;
 using XnaColor = Microsoft.Xna.Framework.Color;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace HollowMarch.Desktop.Rendering;
 
 /// <summary>
 /// The meshes of objects marked static (roads, grounds, props), merged in world space into one vertex and
-/// index buffer per light setting, set of cameras and winding, so the course draws in a handful of calls. Each
-/// material's colour is baked into its vertices (the picture is the same: the effect multiplies the two).
-/// Within a buffer the meshes lie in order along the course's long axis, so the ones a camera sees make a few
-/// runs of indices: only those runs are drawn, and a mesh that cannot be drawn merged this frame (hidden,
-/// turned see-through, moved) splits the run and is drawn on its own. Merged again when the scene's static
-/// set is marked anew (a new course) or a merged material changes (a theme), never because a piece comes and goes.
+/// index buffer per set of cameras and winding, so the course draws in a couple of calls. Their light never
+/// changes (the lights are fixed directions, set by which way the camera looks), so each vertex carries its
+/// final colour: material colour, vertex colour and the three lights' brightness for each of the four ways a
+/// camera can face, drawn without lighting work. Within a buffer the meshes lie in order along the course's
+/// long axis, so the ones a camera sees make a few runs of indices: only those runs are drawn, and a mesh
+/// that cannot be drawn merged this frame (hidden, turned see-through, moved) splits the run and is drawn
+/// on its own. Merged again when the scene's static set is marked anew (a new course) or a merged material
+/// changes (a theme), never because a piece comes and goes.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -30,7 +32,10 @@ internal sealed class StaticBatches : IDisposable
     private readonly Dictionary<MeshRenderer, StaticPiece> _byRenderer = new(512, ReferenceEqualityComparer.Instance);
     private Scene? _scene;
     private int _staticVersion = -1;
-    private MeshVertex[] _vertexScratch = [];
+    private VertexPositionColor[] _vertexScratch = [];
+    private NVector3[] _normalScratch = [];
+    private NVector4[] _colorScratch = [];
+    private NVector3[] _factorScratch = [];
     private int[] _indexScratch = [];
 
     public StaticBatches(GraphicsDevice device) { _device = device; }
@@ -140,27 +145,24 @@ internal sealed class StaticBatches : IDisposable
         }
         bool alongX = max.X - min.X >= max.Z - min.Z;
 
-        var groups = new Dictionary<(float top, float front, float right, int seenBy, bool twoSided), List<MeshRenderer>>();
+        var groups = new Dictionary<(int seenBy, bool twoSided), List<MeshRenderer>>();
         foreach (var r in members)
         {
             var b = meshes.Get(r.mesh!)!;
-            var l = look(r.sharedMaterial);
-            var key = (l.Top, l.Front, l.Right, SeenBy(r.gameObject.layer, cameras), b.Cull == CullMode.None);
+            var key = (SeenBy(r.gameObject.layer, cameras), b.Cull == CullMode.None);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
             list.Add(r);
         }
-        // Drawn in this order: winding first, then light setting, so the state changes least between calls.
-        var keys = new List<(float top, float front, float right, int seenBy, bool twoSided)>(groups.Keys);
-        keys.Sort(static (a, b) => a.twoSided != b.twoSided ? a.twoSided.CompareTo(b.twoSided)
-            : a.top != b.top ? a.top.CompareTo(b.top) : a.front != b.front ? a.front.CompareTo(b.front)
-            : a.right != b.right ? a.right.CompareTo(b.right) : a.seenBy.CompareTo(b.seenBy));
+        // Culled ones first, so the rasterizer state changes once.
+        var keys = new List<(int seenBy, bool twoSided)>(groups.Keys);
+        keys.Sort(static (a, b) => a.twoSided != b.twoSided ? a.twoSided.CompareTo(b.twoSided) : a.seenBy.CompareTo(b.seenBy));
         foreach (var k in keys)
         {
             var list = groups[k];
             list.Sort((a, b) => Along(a, alongX).CompareTo(Along(b, alongX)));
             var chunk = Build(list, meshes, look, k.twoSided);
             if (chunk == null) continue;
-            (chunk.Top, chunk.Front, chunk.Right, chunk.SeenBy) = (k.top, k.front, k.right, k.seenBy);
+            chunk.SeenBy = k.seenBy;
             _chunks.Add(chunk);
             foreach (var p in chunk.Pieces)
             {
@@ -194,7 +196,13 @@ internal sealed class StaticBatches : IDisposable
             indexCount += r.mesh.triangles.Length - r.mesh.triangles.Length % 3;
         }
         if (vertexCount == 0 || indexCount == 0) return null;
-        if (_vertexScratch.Length < vertexCount) _vertexScratch = new MeshVertex[vertexCount];
+        if (_vertexScratch.Length < vertexCount)
+        {
+            _vertexScratch = new VertexPositionColor[vertexCount];
+            _normalScratch = new NVector3[vertexCount];
+            _colorScratch = new NVector4[vertexCount];
+            _factorScratch = new NVector3[vertexCount];
+        }
         if (_indexScratch.Length < indexCount) _indexScratch = new int[indexCount];
         var chunk = new StaticChunk
         {
@@ -214,7 +222,9 @@ internal sealed class StaticBatches : IDisposable
             var v = mesh.vertices;
             var normals = mesh.normals.Length == v.Length ? mesh.normals : MeshCache.NormalsFromTriangles(v, mesh.triangles);
             var colors = mesh.colors;
-            var tint = look(r.sharedMaterial).Color;
+            var l = look(r.sharedMaterial);
+            var tint = new NVector3(l.Color.X, l.Color.Y, l.Color.Z);
+            var factors = new NVector3(l.Top, l.Front, l.Right);
             var pieceLo = new NVector3(float.MaxValue);
             var pieceHi = new NVector3(float.MinValue);
             for (int i = 0; i < v.Length; i++)
@@ -222,10 +232,12 @@ internal sealed class StaticBatches : IDisposable
                 var wp = NVector3.Transform(v[i], m);
                 pieceLo = NVector3.Min(pieceLo, wp);
                 pieceHi = NVector3.Max(pieceHi, wp);
-                var wn = Mathf.Normalized(NVector3.TransformNormal(normals[i], normalMatrix));
+                _vertexScratch[vi + i].Position = XnaConvert.ToXna(wp);
+                _normalScratch[vi + i] = Mathf.Normalized(NVector3.TransformNormal(normals[i], normalMatrix));
+                // The colour as the lit effect sees it: the vertex's (premultiplied, in bytes) times the material's.
                 var c = colors.Length == v.Length ? XnaConvert.Premultiplied(colors[i]) : XnaColor.White;
-                c = new XnaColor(c.ToVector3() * tint) { A = c.A };
-                _vertexScratch[vi + i] = new MeshVertex(XnaConvert.ToXna(wp), XnaConvert.ToXna(wn), c, XnaVector2.Zero);
+                _colorScratch[vi + i] = new NVector4(new NVector3(c.R, c.G, c.B) / 255f * tint, c.A / 255f);
+                _factorScratch[vi + i] = factors;
             }
             lo = NVector3.Min(lo, pieceLo);
             hi = NVector3.Max(hi, pieceHi);
@@ -245,8 +257,19 @@ internal sealed class StaticBatches : IDisposable
         }
         chunk.Center = (lo + hi) * 0.5f;
         chunk.Radius = NVector3.Distance(lo, hi) * 0.5f;
-        chunk.Vertices = new VertexBuffer(_device, MeshVertex.Declaration, vertexCount, BufferUsage.WriteOnly);
-        chunk.Vertices.SetData(_vertexScratch, 0, vertexCount);
+        for (int facing = 0; facing < StaticChunk.Facings; facing++)
+        {
+            var (front, side) = StaticChunk.LightDirections(facing);
+            for (int i = 0; i < vertexCount; i++)
+            {
+                var c = _colorScratch[i];
+                var rgb = new NVector3(c.X, c.Y, c.Z) * Light(_normalScratch[i], _factorScratch[i], front, side);
+                _vertexScratch[i].Color = new XnaColor(Byte(rgb.X), Byte(rgb.Y), Byte(rgb.Z), Byte(c.W));
+            }
+            var buffer = new VertexBuffer(_device, VertexPositionColor.VertexDeclaration, vertexCount, BufferUsage.WriteOnly);
+            buffer.SetData(_vertexScratch, 0, vertexCount);
+            chunk.Lit[facing] = buffer;
+        }
         if (vertexCount <= ushort.MaxValue)
         {
             var shorts = new ushort[indexCount];
@@ -261,6 +284,16 @@ internal sealed class StaticBatches : IDisposable
         }
         return chunk;
     }
+
+    internal static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    /// <summary>
+    /// Brightness of a face with world normal <paramref name="n"/> under the three lights, as the lit effect
+    /// works it out: straight down, towards the camera's side of the course and from the side it sees, each
+    /// scaled by the material's factor (top, front, side) and only where the face looks towards it.
+    /// </summary>
+    internal static float Light(NVector3 n, NVector3 factors, NVector3 front, NVector3 side)
+        => MathF.Max(0f, n.Y) * factors.X + MathF.Max(0f, -NVector3.Dot(n, front)) * factors.Y + MathF.Max(0f, -NVector3.Dot(n, side)) * factors.Z;
 
     public void Dispose() => Clear();
 }
@@ -301,11 +334,12 @@ internal sealed class StaticPiece
            && _mesh.Version == _meshVersion && Renderer.transform.Version == _transformVersion && Renderer.gameObject.layer == _layer;
 }
 
-/// <summary>One merged buffer: every static mesh of one light setting, camera set and winding, in order along the course.</summary>
+/// <summary>One merged buffer: every static mesh of one camera set and winding, in order along the course.</summary>
 internal sealed class StaticChunk : IDisposable
 {
-    /// <summary>Brightness of faces looking up, at the camera and to the side.</summary>
-    public float Top, Front, Right;
+    /// <summary>The ways a camera can face, as far as the lights go: towards -Z or +Z, towards -X or +X.</summary>
+    public const int Facings = 4;
+
     /// <summary>Bit i set: camera i of the scene's list draws it.</summary>
     public int SeenBy;
     public CullMode Cull;
@@ -315,14 +349,28 @@ internal sealed class StaticChunk : IDisposable
     /// <summary>Meshes merged into it.</summary>
     public int Meshes;
     public readonly List<StaticPiece> Pieces = new();
-    public VertexBuffer? Vertices;
+    /// <summary>Positions and final colours, one buffer per facing (see <see cref="Facing"/>).</summary>
+    public readonly VertexBuffer?[] Lit = new VertexBuffer?[Facings];
     public IndexBuffer? Indices;
+
+    /// <summary>
+    /// Which of the lit buffers a camera looking along <paramref name="forward"/> uses. The front light falls
+    /// on the faces the camera sees (+Z ones when it looks towards -Z), the side light likewise on +X or -X faces.
+    /// </summary>
+    public static int Facing(NVector3 forward) => (forward.Z < 0 ? 1 : 0) | (forward.X > 0 ? 2 : 0);
+
+    /// <summary>The directions the front and side lights shine in (towards), for one facing.</summary>
+    public static (NVector3 front, NVector3 side) LightDirections(int facing)
+        => ((facing & 1) != 0 ? -NVector3.UnitZ : NVector3.UnitZ, (facing & 2) != 0 ? NVector3.UnitX : -NVector3.UnitX);
 
     public void Dispose()
     {
-        Vertices?.Dispose();
+        for (int i = 0; i < Lit.Length; i++)
+        {
+            Lit[i]?.Dispose();
+            Lit[i] = null;
+        }
         Indices?.Dispose();
-        Vertices = null;
         Indices = null;
     }
 }

@@ -31,7 +31,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly StaticBatches _static;
     private readonly Dictionary<Material, MaterialLook> _looks = new(ReferenceEqualityComparer.Instance);
     private readonly MaterialLook _noMaterial = new MaterialLook();
-    private readonly MaterialLook _chunkLook = new MaterialLook();
+    private readonly MovingBatch _movingCulled = new(), _movingTwoSided = new();
     private readonly Func<Material?, MaterialLook> _lookOf;
     private readonly Func<StaticPiece, bool> _pieceInView;
     private readonly EffectState _litState = new();
@@ -45,6 +45,7 @@ internal sealed class WorldRenderer : IDisposable
     private float _halfWidth, _halfHeight, _near, _far;
     private Camera? _camera;
     private Vector3 _sideLightDirection;
+    private int _facing;
     private Vector3 _frontLightDirection = Vector3.Backward;
 
     public WorldRenderer(GraphicsDevice device)
@@ -76,7 +77,7 @@ internal sealed class WorldRenderer : IDisposable
         _unlitState.Fx = _unlit;
     }
 
-    /// <summary>Off: every mesh is drawn on its own (the reference the merged drawing is checked against).</summary>
+    /// <summary>Off: every mesh is drawn on its own, static or moving (the reference the merged drawing is checked against).</summary>
     public bool MergeStatic { get; set; } = true;
 
     /// <summary>Merged static chunks drawn in the last frame, and the calls they saved.</summary>
@@ -95,6 +96,28 @@ internal sealed class WorldRenderer : IDisposable
         _sceneCameras = scene.Cameras;
         CollectStatic(scene);
         _prepared = scene;
+        scene.DrawsAhead = true;
+        DrawAhead(scene.DrawAhead);
+    }
+
+    /// <summary>Time a frame gives to making ready what is asked for ahead (a screen built asleep), in seconds.</summary>
+    private const double DrawAheadSeconds = 0.004;
+
+    /// <summary>Uploads what the scene asked to have ready, oldest first, for a few milliseconds a frame.</summary>
+    private void DrawAhead(List<object> pending)
+    {
+        if (pending.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int done = 0;
+        while (done < pending.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < DrawAheadSeconds)
+        {
+            switch (pending[done++])
+            {
+                case Mesh mesh: _meshes.Get(mesh); break;
+                case HollowMarch.Engine.Texture2D texture: Textures.Get(texture); break;
+            }
+        }
+        pending.RemoveRange(0, done);
     }
 
     /// <param name="hidden">Something opaque covers the whole picture this frame (the boot's splash): the meshes
@@ -227,6 +250,7 @@ internal sealed class WorldRenderer : IDisposable
         _projection = XnaConvert.Orthographic(_halfWidth, _halfHeight, _near, _far);
         // The side light falls on the side faces this camera can see: +X faces unless it looks towards +X.
         _sideLightDirection = _cameraForward.X > 0 ? Vector3.Right : Vector3.Left;
+        _facing = StaticChunk.Facing(_cameraForward);
         // Likewise the front light: the finish shot turns the camera round to face the runner, and the faces it
         // then sees (+Z) would otherwise be left black.
         _frontLightDirection = _cameraForward.Z < 0 ? Vector3.Forward : Vector3.Backward;
@@ -288,7 +312,36 @@ internal sealed class WorldRenderer : IDisposable
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         DrawChunks();
-        foreach (var m in _opaque) DrawMesh(m);
+        if (MergeStatic) DrawMoving();
+        else foreach (var m in _opaque) DrawMesh(m);
+    }
+
+    /// <summary>Opaque meshes of this camera: the small lit ones lit on the CPU and drawn per winding, the rest one by one.</summary>
+    private void DrawMoving()
+    {
+        _movingCulled.Begin(false);
+        _movingTwoSided.Begin(true);
+        foreach (var m in _opaque)
+        {
+            var buffers = _meshes.Get(m.mesh!);
+            var look = Look(m.sharedMaterial);
+            if (buffers == null || !MovingBatch.Takes(m.mesh!, look)) { DrawMesh(m); continue; }
+            var cull = EffectiveCull(buffers.Cull, m.transform);
+            var batch = cull == CullMode.None ? _movingTwoSided : _movingCulled;
+            if (!batch.Add(m.mesh!, m.transform.localToWorldMatrix, look, cull == CullMode.CullClockwiseFace, _facing)) DrawMesh(m);
+        }
+        DrawMoving(_movingCulled);
+        DrawMoving(_movingTwoSided);
+    }
+
+    private void DrawMoving(MovingBatch b)
+    {
+        if (b.PrimitiveCount == 0) return;
+        _unlitState.SetWorldIdentity();
+        _unlitState.SetLook(_noMaterial, false, null);
+        SetRasterizer(b.TwoSided ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise);
+        _unlit.CurrentTechnique.Passes[0].Apply();
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, b.Vertices, 0, b.VertexCount, b.Indices, 0, b.PrimitiveCount);
     }
 
     /// <summary>The merged static chunks this camera sees, already in world space: only the runs of pieces in view.</summary>
@@ -312,16 +365,13 @@ internal sealed class WorldRenderer : IDisposable
     {
         if (!applied)
         {
-            // Colours are in the vertices; the chunk carries its light setting.
-            var look = _chunkLook;
-            (look.Top, look.Front, look.Right) = (c.Top, c.Front, c.Right);
-            _litState.SetWorldIdentity();
-            _litState.SetLook(look, false, null);
-            SetLights(look);
+            // Light and colours are in the vertices, worked out for the way this camera faces.
+            _unlitState.SetWorldIdentity();
+            _unlitState.SetLook(_noMaterial, false, null);
             SetRasterizer(c.Cull == CullMode.None ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise);
-            _device.SetVertexBuffer(c.Vertices);
+            _device.SetVertexBuffer(c.Lit[_facing]);
             _device.Indices = c.Indices;
-            _lit.CurrentTechnique.Passes[0].Apply();
+            _unlit.CurrentTechnique.Passes[0].Apply();
             applied = true;
         }
         _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, first, (end - first) / 3);

@@ -79,6 +79,30 @@ public sealed class Scene
     public List<Renderer> RenderList { get; } = new();
     /// <summary>Enabled cameras, for the backend.</summary>
     public List<Camera> Cameras { get; } = new();
+    /// <summary>Pictures and meshes the backend makes ready for drawing as its frames have time (see <see cref="PrepareForDrawing"/>).</summary>
+    public List<object> DrawAhead { get; } = new();
+    /// <summary>Set by a backend that empties <see cref="DrawAhead"/>; without one nothing is queued there.</summary>
+    public bool DrawsAhead { get; set; }
+
+    /// <summary>
+    /// Asks the backend to make the pictures and meshes under <paramref name="root"/> ready for drawing before they
+    /// first show (a screen built asleep ahead of time), so that first frame does not make them all at once.
+    /// </summary>
+    public void PrepareForDrawing(GameObject root)
+    {
+        if (DrawsAhead) QueueForDrawing(root);
+    }
+
+    private void QueueForDrawing(GameObject root)
+    {
+        foreach (var c in root.Components)
+        {
+            if (c is MeshRenderer { mesh: { } mesh }) DrawAhead.Add(mesh);
+            else if (c is SpriteRenderer { sprite: { } sprite }) DrawAhead.Add(sprite);
+        }
+        var t = root.transform;
+        for (int i = 0; i < t.childCount; i++) QueueForDrawing(t.GetChild(i).gameObject);
+    }
 
     /// <summary>Bumped whenever an object is marked static or not: the backend merges the static set again then.</summary>
     public int StaticVersion { get; internal set; }
@@ -157,7 +181,14 @@ public sealed class Scene
     /// whoever has just built a level asks for it, so the level's start-up work stays in the frame that built it.
     /// Their first Update is still the next frame's.
     /// </summary>
-    public void StartAtFrameEnd() => _startsAtFrameEnd = true;
+    public void StartAtFrameEnd()
+    {
+        _startsAtFrameEnd = true;
+        LevelsBuilt++;
+    }
+
+    /// <summary>Levels built so far (<see cref="StartAtFrameEnd"/> calls): a backend that sees it change may make its first-use copies of the new level.</summary>
+    public int LevelsBuilt { get; private set; }
 
     /// <summary>Tick, GUI and end of frame in one call, as a headless host steps.</summary>
     public void Step(float dt)

@@ -15,7 +15,10 @@ namespace HollowMarch.Engine;
 /// </remarks>
 public sealed class World
 {
-    private static readonly AsyncLocal<World?> CurrentWorld = new();
+    // The thread's copy of its flow's world, kept in step by the async-local's change notice (as the current
+    // culture is): a frame reads the world a hundred times, and a thread-static read costs a third of an async-local one.
+    [ThreadStatic] private static World? _threadCopy;
+    private static readonly AsyncLocal<World?> CurrentWorld = new(static change => _threadCopy = change.CurrentValue);
     private static int _slotCount;
 
     private readonly object _gate = new();
@@ -24,7 +27,7 @@ public sealed class World
     /// <summary>The world of this flow; a flow without one gets a fresh world.</summary>
     public static World Current
     {
-        get => CurrentWorld.Value ?? (CurrentWorld.Value = new World());
+        get => _threadCopy ?? (CurrentWorld.Value = new World());
         set => CurrentWorld.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace HollowMarch.Engine;
 
@@ -94,10 +96,13 @@ internal sealed class AabbTree
         Span<int> stack = depth <= StackSize ? stackalloc int[depth] : new int[depth];
         int sp = 0;
         stack[sp++] = _root;
+        // The same six comparisons as AabbOverlap, three at a time (the fourth lanes are zero and pass).
+        var qMin = min.AsVector128();
+        var qMax = max.AsVector128();
         while (sp > 0)
         {
             ref var n = ref nodes[stack[--sp]];
-            if (!MatrixMath.AabbOverlap(min, max, n.Min, n.Max)) continue;
+            if (!Overlaps(qMin, qMax, n.Min, n.Max)) continue;
             if (n.IsLeaf)
             {
                 if (!visitor.Visit(n.Item!)) return;
@@ -107,6 +112,10 @@ internal sealed class AabbTree
             stack[sp++] = n.Child1;
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Overlaps(Vector128<float> qMin, Vector128<float> qMax, Vector3 min, Vector3 max)
+        => (Vector128.LessThanOrEqual(qMin, max.AsVector128()) & Vector128.GreaterThanOrEqual(qMax, min.AsVector128())).ExtractMostSignificantBits() == 0b1111;
 
     /// <summary>Visits leaves the ray crosses, nearer subtrees first, skipping any that start beyond the visitor's current length.</summary>
     public void Raycast<TVisitor>(Vector3 origin, Vector3 dir, float maxT, ref TVisitor visitor) where TVisitor : struct, IRayVisitor

@@ -139,7 +139,7 @@ public sealed class clLoader : Component
             case 9:
                 // The main menu is built now, asleep, so the hand-over after the fade only wakes it: building it
                 // then would make the menu's first frame the boot's longest.
-                clMenuManager.GetInstance()?.mPrepareSubMenu(clMenuManager.SUB_IDX_MAIN_MENU);
+                clMenuManager.GetInstance()?.mPrepareSubMenu(clMenuManager.SUB_IDX_MAIN_MENU, aDrawAhead: true);
                 pLoadStep.pOuter = 10;
                 pTitleCtrl = enTitleCtrl.FadeOut;
                 break;

@@ -88,6 +88,8 @@ public sealed class clInterface : Component
         int stage = clGameData.pLeague.pStageNum;
         if (txtLevelCurrent != null) txtLevelCurrent.text = (stage + 1).ToString(CultureInfo.InvariantCulture);
         if (txtLevelNext != null) txtLevelNext.text = (stage + 2).ToString(CultureInfo.InvariantCulture);
+        // The countdown comes in a race frame: its caption is taken now.
+        pRaceText = mRaceText(stage);
         countdownPivot?.SetActive(false);
         countDownState = 4;
         SetupFakePlayersRealtimeSlots(4 - stage);
@@ -135,13 +137,14 @@ public sealed class clInterface : Component
 
     // The league's three captions, made once: the countdown runs in a race frame.
     private static readonly string[] sRaceTexts = ["Race 1/3", "Race 2/3", "Race 3/3"];
+    private string? pRaceText;
 
     private static string mRaceText(int aStage)
         => (uint)aStage < (uint)sRaceTexts.Length ? sRaceTexts[aStage] : "Race " + (aStage + 1).ToString(CultureInfo.InvariantCulture) + "/" + 3;
 
     private void StartCountdown()
     {
-        if (txtCountDownRaceDesc != null) txtCountDownRaceDesc.text = mRaceText(clGameData.pLeague.pStageNum);
+        if (txtCountDownRaceDesc != null) txtCountDownRaceDesc.text = pRaceText ?? mRaceText(clGameData.pLeague.pStageNum);
         if (txtCountdownNumber != null) txtCountdownNumber.text = "3";
         countdownElapsedTime = 4;
         countDownState = 3;

@@ -103,15 +103,18 @@ public sealed class clMenuFocus : Component
         foreach (var b in pScratch)
             if (mUsable(b) && !mHasButtonOn(b.gameObject)) pButtons.Add(b);
         pScratch.Clear();
-        pButtons.Sort(static (a, b) =>
-        {
-            var pa = a.transform.position;
-            var pb = b.transform.position;
-            // Rows a little apart count as one row.
-            if (MathF.Abs(pa.Y - pb.Y) > 0.3f) return pb.Y.CompareTo(pa.Y);
-            return pa.X.CompareTo(pb.X);
-        });
+        pButtons.Sort(sReadingOrder);
     }
+
+    // Made with the class, not on the first sort (a lambda's delegate is made on its first call: a results frame).
+    private static readonly Comparison<clMenuTouchComponent> sReadingOrder = static (a, b) =>
+    {
+        var pa = a.transform.position;
+        var pb = b.transform.position;
+        // Rows a little apart count as one row.
+        if (MathF.Abs(pa.Y - pb.Y) > 0.3f) return pb.Y.CompareTo(pa.Y);
+        return pa.X.CompareTo(pb.X);
+    };
 
     private static bool mUsable(clMenuTouchComponent b)
     {

@@ -268,7 +268,9 @@ public sealed class clMenuManager : Component
     /// builds its results screen while it builds the course, and the race's end shows it without building.
     /// Nothing when that screen is already waiting.
     /// </summary>
-    public void mPrepareSubMenu(int aIndex)
+    /// <param name="aDrawAhead">Also have its pictures and meshes uploaded while it waits (the boot's main menu, built
+    /// while nothing else is drawn), rather than in the frame that first shows it.</param>
+    public void mPrepareSubMenu(int aIndex, bool aDrawAhead = false)
     {
         if (aIndex < 0 || aIndex >= pSubMenus.Length) return;
         if (pReady.Length != pSubMenus.Length) Array.Resize(ref pReady, pSubMenus.Length);
@@ -285,6 +287,7 @@ public sealed class clMenuManager : Component
         }
         var ready = scene.Instantiate(prefab, pReadyHolder!);
         pReady[aIndex] = ready;
+        if (aDrawAhead) scene.PrepareForDrawing(ready);
         // Signed up and off once: the notification lists its visit uses are then made.
         if (ready.GetComponent<clSubMenu>() is { } screen)
         {

@@ -86,7 +86,10 @@ public sealed class AutoplayDriver : Component
             && engine.pPrgCtrl is not (clEngine.enPrgCtrl.Null or clEngine.enPrgCtrl.Initiate))
         {
             _engine = engine;
-            BuildRoute(engine.pPlayer.pReal.pTransform?.position ?? clGameData.pPlayer.pPosition);
+            var start = engine.pPlayer.pReal.pTransform?.position ?? clGameData.pPlayer.pPosition;
+            BuildRoute(start);
+            // One aim now, so what its probes make on first use is made in this frame, not the first steered one.
+            AimHeading(start);
         }
         if (engine == null || !engine.IsAlive || engine.pPrgCtrl != clEngine.enPrgCtrl.Process
             || engine.pControlBox is not { pEnabled: true } box || engine.pPlayer == null)
