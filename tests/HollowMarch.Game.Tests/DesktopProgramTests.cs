@@ -2,8 +2,7 @@ using HollowMarch.Engine;
 
 namespace HollowMarch.Game.Tests;
 
-/// <summary>The program as users start it: command line errors, the headless loop, and a real window.</summary>
-[Collection(WholeProcessCollection.Name)]
+/// <summary>The program as users start it: command line errors and the headless loop.</summary>
 public sealed class DesktopProgramTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -40,7 +39,7 @@ public sealed class DesktopProgramTests : IDisposable
         var r = DesktopProgram.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
         foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--data-dir", "--seed", "--gallery", "--level", "--overview",
-                     "--race", "--autoplay", "--bench", "--window WxH", "--fullscreen", "--leagues N", "--shot-at FRAME:FILE", "--help" })
+                     "--race", "--autoplay", "--bench", "--window WxH", "--fullscreen", "--leagues N", "--shot-at FRAME:FILE", "--shot-on SCREEN:FILE", "--help" })
             Assert.Contains(o, r.Output);
     }
 
@@ -119,6 +118,19 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains("cannot open a window", r.Errors);
         Assert.Contains("--headless", r.Errors);
         Assert.DoesNotContain("   at ", r.Errors + r.Output);
+    }
+}
+
+/// <summary>The program in a real window, drawing in real time.</summary>
+[Collection(WholeProcessCollection.Name)]
+public sealed class DesktopWindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private readonly string _dir = Directory.CreateTempSubdirectory("hm-desktop").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
     /// <summary>
