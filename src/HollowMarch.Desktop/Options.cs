@@ -40,6 +40,8 @@ internal sealed record DesktopOptions
     public string? SummaryFile { get; init; }
     /// <summary>PNGs written on the way, each after its drawn frame (a walk through several screens in one run).</summary>
     public IReadOnlyList<(int Frame, string File)> ShotsAt { get; init; } = [];
+    /// <summary>PNGs of named screens, each of the first frame that shows it fully (see <see cref="App.ShownScreens"/>).</summary>
+    public IReadOnlyList<(string Screen, string File)> ShotsOn { get; init; } = [];
 }
 
 /// <summary>Outcome of parsing: options, or a message for the user.</summary>
@@ -65,6 +67,7 @@ internal static class OptionParser
         new("--frames", "N", "exit after N frames", (o, v) => PositiveInt(v) is { } n ? o with { Frames = n } : ParseValue.Fail("--frames needs a whole number above 0, got \"" + v + "\"")),
         new("--screenshot", "FILE", "save the last frame as a PNG at exit", (o, v) => o with { ScreenshotFile = v }),
         new("--shot-at", "FRAME:FILE", "save drawn frame FRAME as a PNG and go on; repeatable", (o, v) => ShotAt(v) is { } shot ? o with { ShotsAt = [.. o.ShotsAt, shot] } : ParseValue.Fail("--shot-at needs a frame above 0 and a file, like 150:countdown.png, got \"" + v + "\"")),
+        new("--shot-on", "SCREEN:FILE", "save the first frame that fully shows SCREEN (" + string.Join(", ", App.ShownScreens.Names) + ") as a PNG; repeatable; without --frames the run ends after the last", (o, v) => ShotOn(v) is { } shot ? o with { ShotsOn = [.. o.ShotsOn, shot] } : ParseValue.Fail("--shot-on needs a screen (" + string.Join(", ", App.ShownScreens.Names) + ") and a file, like menu:menu.png, got \"" + v + "\"")),
         new("--screenshot-unmerged", "FILE", "with --screenshot: also save the last frame drawn with every mesh on its own", (o, v) => o with { UnmergedScreenshotFile = v }),
         new("--headless", null, "run without a window or graphics (use with --frames)", (o, _) => o with { Headless = true }),
         new("--data-dir", "DIR", "folder for saves, settings and the log", (o, v) => o with { DataDir = v }),
@@ -129,7 +132,8 @@ internal static class OptionParser
     }
 
     private static string? Validate(DesktopOptions o)
-        => o.Headless && o.ShotsAt.Count > 0 ? "--shot-at needs a window; it cannot be used with --headless" : ValidateRest(o);
+        => o.Headless && o.ShotsAt.Count > 0 ? "--shot-at needs a window; it cannot be used with --headless"
+            : o.Headless && o.ShotsOn.Count > 0 ? "--shot-on needs a window; it cannot be used with --headless" : ValidateRest(o);
 
     private static string? ValidateRest(DesktopOptions o)
     {
@@ -170,6 +174,15 @@ internal static class OptionParser
         var colon = v.IndexOf(':', StringComparison.Ordinal);
         if (colon <= 0 || colon == v.Length - 1) return null;
         return PositiveInt(v[..colon]) is { } frame ? (frame, v[(colon + 1)..]) : null;
+    }
+
+    /// <summary>"SCREEN:FILE" with a screen of <see cref="App.ShownScreens.Names"/>.</summary>
+    private static (string, string)? ShotOn(string v)
+    {
+        var colon = v.IndexOf(':', StringComparison.Ordinal);
+        if (colon <= 0 || colon == v.Length - 1) return null;
+        var screen = v[..colon];
+        return Array.IndexOf(App.ShownScreens.Names, screen) >= 0 ? (screen, v[(colon + 1)..]) : null;
     }
 
     private static int? PositiveInt(string v)

@@ -64,6 +64,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--shot-at 30:", "--shot-at needs a frame above 0 and a file")]
     [InlineData("--shot-at :a.png", "--shot-at needs a frame above 0 and a file")]
     [InlineData("--headless --shot-at 30:a.png", "--shot-at needs a window")]
+    [InlineData("--shot-on title:a.png", "--shot-on needs a screen (menu, tutorial, race) and a file")]
+    [InlineData("--shot-on menu:", "--shot-on needs a screen")]
+    [InlineData("--shot-on a.png", "--shot-on needs a screen")]
+    [InlineData("--headless --shot-on menu:a.png", "--shot-on needs a window")]
     public void Mistakes_AreRefusedWithAMessage(string line, string message)
     {
         var r = OptionParser.Parse(Split(line));
@@ -89,6 +93,8 @@ public sealed class DesktopOptionsTests
         var o = OptionParser.Parse(Split("--shot-at 60:menu.png --shot-at=600:C:\\shots\\race.png --shot-at 330:start.png")).Options!;
         Assert.Equal([(60, "menu.png"), (600, "C:\\shots\\race.png"), (330, "start.png")], o.ShotsAt);
         Assert.Empty(OptionParser.Parse([]).Options!.ShotsAt);
+        var on = OptionParser.Parse(Split("--shot-on race:C:\\shots\\race.png --shot-on=menu:menu.png")).Options!;
+        Assert.Equal([("race", "C:\\shots\\race.png"), ("menu", "menu.png")], on.ShotsOn);
     }
 
     [Fact]

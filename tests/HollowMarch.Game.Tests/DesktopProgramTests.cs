@@ -39,7 +39,7 @@ public sealed class DesktopProgramTests : IDisposable
         var r = DesktopProgram.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
         foreach (var o in new[] { "--frames", "--screenshot", "--headless", "--data-dir", "--seed", "--gallery", "--level", "--overview",
-                     "--race", "--autoplay", "--bench", "--window WxH", "--fullscreen", "--leagues N", "--shot-at FRAME:FILE", "--help" })
+                     "--race", "--autoplay", "--bench", "--window WxH", "--fullscreen", "--leagues N", "--shot-at FRAME:FILE", "--shot-on SCREEN:FILE", "--help" })
             Assert.Contains(o, r.Output);
     }
 

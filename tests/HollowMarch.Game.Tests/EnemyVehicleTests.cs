@@ -59,17 +59,7 @@ public sealed class EnemyVehicleTests : IDisposable
         Assert.Equal([false, true, false], runner.pVehicles.Select(v => v.pAvailable));
     }
 
-    private clVehicle PlaceVehicle(int id, Vector3 position)
-    {
-        var go = new GameObject("Vehicle", _rig.Scene) { tag = clGameDefs.cTAG_VEHICLE, layer = Layers.NameToLayer(clGameDefs.cLAYERMASK_TRIGGER) };
-        go.transform.position = position;
-        var box = go.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.6f, 0.6f, 0.6f);
-        box.isTrigger = true;
-        var v = go.AddComponent<clVehicle>();
-        v.pID = id;
-        return v;
-    }
+    private clVehicle PlaceVehicle(int id, Vector3 position) => RunnerKind.Vehicle(_rig.Scene, id, position);
 
     [Fact]
     public void Kart_AddsHalfAUnitOfSpeed_AndHidesTheShadowUntilTheCrash()

@@ -232,6 +232,37 @@ public sealed class ProfileFileTests : IDisposable
     }
 
     [Fact]
+    public void BackgroundSaveThatFails_IsLoggedWhenTheSavesAreWaitedFor_AndTheOldProfileStays()
+    {
+        var profile = _box.NewManager();
+        var before = File.ReadAllBytes(_box.ProfilePath);
+        profile.pOpenWrite = path => new DyingStream(new FileStream(path, FileMode.Create, FileAccess.Write), 3);
+        profile.mSetScore(950);
+
+        profile.mSaveDataBehind();
+        profile.mWaitForSaves();
+
+        Assert.True(_box.Logged("clProfiles::mSaveData -> Exception: killed after 3 bytes"));
+        Assert.Equal(before, File.ReadAllBytes(_box.ProfilePath));
+    }
+
+    [Fact]
+    public void BackgroundSaveThatFails_IsStillLogged_WhenTheFileMovesBeforeAnyoneWaited()
+    {
+        var blocker = Path.Combine(_box.Folder, "blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var records = new clRecords { pFilePath = Path.Combine(blocker, clRecords.cFILENAME) };
+        records.mAddRace(2);
+
+        records.mSaveBehind();
+        records.pFilePath = Path.Combine(_box.Folder, clRecords.cFILENAME);
+
+        Assert.True(records.mSave());
+        Assert.True(_box.Logged("clRecords::mSave -> Exception: "));
+        Assert.Equal(clRecords.cFILE_SIZE, new FileInfo(records.pFilePath).Length);
+    }
+
+    [Fact]
     public void TempFileLeftByADeadProgram_IsIgnoredAtStart_AndReplacedByTheNextSave()
     {
         var profile = _box.NewManager();

@@ -60,8 +60,9 @@ public sealed class RunnerCrashTests
         Assert.Equal(clCharacter.enVehicleType.Null, r.pVehicle.pType);
         Assert.Equal(0f, k.RideBonus);
         Assert.Equal("Up", k.SpeedState);
-        // The road blend restarts half-way from a standstill.
+        // The road blend restarts half-way from a standstill (the player's road speed on foot is 3.5).
         k.Frames();
         Assert.Equal(k.RoadSpeed / 2f, k.Speed, 0.05f);
+        if (kind == "player") Assert.Equal(1.75f, k.Speed, 0.05f);
     }
 }

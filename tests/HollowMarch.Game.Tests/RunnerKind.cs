@@ -68,9 +68,12 @@ internal abstract class RunnerKind : IDisposable
     }
 
     /// <summary>A course vehicle (0 skate, 1 kart) whose trigger box sits at <paramref name="at"/>.</summary>
-    public clVehicle Vehicle(int id, Vector3 at)
+    public clVehicle Vehicle(int id, Vector3 at) => Vehicle(Scene, id, at);
+
+    /// <summary>A course vehicle (0 skate, 1 kart) in <paramref name="scene"/> whose trigger box sits at <paramref name="at"/>.</summary>
+    public static clVehicle Vehicle(Scene scene, int id, Vector3 at)
     {
-        var go = new GameObject("Vehicle", Scene) { tag = clGameDefs.cTAG_VEHICLE, layer = Layers.NameToLayer(clGameDefs.cLAYERMASK_TRIGGER) };
+        var go = new GameObject("Vehicle", scene) { tag = clGameDefs.cTAG_VEHICLE, layer = Layers.NameToLayer(clGameDefs.cLAYERMASK_TRIGGER) };
         go.transform.position = at;
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(0.6f, 0.6f, 0.6f);

@@ -3,10 +3,10 @@ using HollowMarch.Engine;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>
-/// The real program at the window shapes players use, walked by the autoplay demo from the main menu into a race:
-/// at every size each picture is the window's size, the viewport sits where the aspect range puts it with one
-/// calm backdrop colour around it (menu green, then race sky blue), holds a picture, and each screen differs
-/// from the one before.
+/// The real program at the window shapes players use, walked by the autoplay demo from the main menu through the
+/// tutorial into a race: at every size each picture is the window's size, the viewport sits where the aspect range
+/// puts it with one calm backdrop colour around it (menu green, then race sky blue), holds a picture, and each
+/// screen differs from the one before.
 /// </summary>
 [Collection(WholeProcessCollection.Name)]
 public sealed class WindowSizeWalkTests : IDisposable
@@ -19,9 +19,9 @@ public sealed class WindowSizeWalkTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    // Frames are drawn in real time, so where a frame lands depends on the machine's speed: a menu (the main menu
-    // or the tutorial after PLAY), the way into the race (either backdrop), and the race under way.
-    private static readonly (int Frame, string Name, bool? Menu)[] Shots = [(60, "menu", true), (330, "start", null), (600, "race", false)];
+    // Each picture is of the first frame that fully shows its screen: the frames a screen takes depend on the
+    // machine's speed, so a frame number would land on a fade between screens on a slow or busy machine.
+    private static readonly (string Name, bool Menu)[] Shots = [("menu", true), ("tutorial", true), ("race", false)];
 
     [DisplayFact]
     public void EveryWindowShape_MenuToRace_ViewportCentredOverTheBackdrop()
@@ -37,9 +37,10 @@ public sealed class WindowSizeWalkTests : IDisposable
     private string? Walk(int w, int h, bool full)
     {
         var name = w + "x" + h + (full ? "-full" : "");
-        var args = new List<string> { "--autoplay", "--seed", "3", "--frames", Shots[^1].Frame.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_dir, "d-" + name) };
+        // The run ends once the last picture is taken.
+        var args = new List<string> { "--autoplay", "--seed", "3", "--data-dir", Path.Combine(_dir, "d-" + name) };
         args.AddRange(full ? ["--fullscreen"] : ["--window", w + "x" + h]);
-        foreach (var s in Shots) args.AddRange(["--shot-at", s.Frame + ":" + Path.Combine(_dir, name + "-" + s.Name + ".png")]);
+        foreach (var s in Shots) args.AddRange(["--shot-on", s.Name + ":" + Path.Combine(_dir, name + "-" + s.Name + ".png")]);
         // Full screen takes the whole screen: on a screen of its own the picture's size is known.
         bool ownScreen = full && DesktopProgram.XvfbRun != null;
         var r = ownScreen ? DesktopProgram.RunOnScreen(Timeout, w + "x" + h + "x24", [.. args]) : DesktopProgram.Run(Timeout, [.. args]);
@@ -67,7 +68,7 @@ public sealed class WindowSizeWalkTests : IDisposable
         return (0, 0, w, h);
     }
 
-    private static string? Check(Texture2D p, bool? menu, byte[]? previous)
+    private static string? Check(Texture2D p, bool menu, byte[]? previous)
     {
         int w = p.width, h = p.height;
         var (vx, vy, vw, vh) = Viewport(w, h);
@@ -98,8 +99,8 @@ public sealed class WindowSizeWalkTests : IDisposable
         int red = (int)(b & 0xFF), green = (int)(b >> 8 & 0xFF), blue = (int)(b >> 16 & 0xFF);
         if (b == 0) return "black bars";
         // Dark menu green around the menus, dark sky blue around a race.
-        if (menu is bool m && (m ? green <= blue || green <= red : blue <= green || blue <= red))
-            return "bars are " + red + "," + green + "," + blue + ", not the " + (m ? "menu's" : "race's") + " backdrop";
+        if (menu ? green <= blue || green <= red : blue <= green || blue <= red)
+            return "bars are " + red + "," + green + "," + blue + ", not the " + (menu ? "menu's" : "race's") + " backdrop";
         return null;
     }
 }

@@ -54,6 +54,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     private readonly bool _drawOffscreen;
     private readonly bool _composeOffscreen;
     private ViewportPresenter? _presenter;
+    private readonly bool[] _shotsOnTaken;
 
     /// <param name="drawOffscreen">Draw into a texture of the window's size: SDL's offscreen driver keeps the
     /// surface of the window's first size, so reading back a resized back buffer would lose rows.</param>
@@ -63,7 +64,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _drawOffscreen = drawOffscreen;
         // A screenshot reads a composed texture: after a resize or full screen the window's own surface may still
         // hold the old size when it is read back.
-        _composeOffscreen = drawOffscreen || options.ScreenshotFile != null || options.ShotsAt.Count > 0;
+        _composeOffscreen = drawOffscreen || options.ScreenshotFile != null || options.ShotsAt.Count > 0 || options.ShotsOn.Count > 0;
+        _shotsOnTaken = new bool[options.ShotsOn.Count];
         if (options.Bench) _bench = new RaceBench();
         // The autoplay driver owns the pointer (while a race runs, see Update); the window still gives the keys.
         _input.FeedPointer = !(options.Autoplay || options.Bench);
@@ -196,9 +198,25 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         if (_stats.Frames == 1) FrameStats.LogFirstFrame();
         foreach (var (frame, file) in _options.ShotsAt)
             if (frame == _stats.Frames && !Screenshot.Save(GraphicsDevice, target, file)) ExitCode = ExitCodes.Failed;
-        if ((_options.Frames is int n && _stats.Frames >= n) || (_options.Frames == null && _bench is { RaceOver: true }) || Application.QuitRequested) Finish(target);
+        bool shotsOnDone = _options.ShotsOn.Count > 0 && SaveShotsOn(target) == 0;
+        if ((_options.Frames is int n && _stats.Frames >= n) || (_options.Frames == null && (_bench is { RaceOver: true } || shotsOnDone)) || Application.QuitRequested) Finish(target);
         if (target != null) presenter.Present(target);
         base.Draw(gameTime);
+    }
+
+    /// <summary>Pictures of the named screens this frame fully shows, each once; how many are still to take.</summary>
+    private int SaveShotsOn(RenderTarget2D? target)
+    {
+        int left = 0;
+        for (int i = 0; i < _options.ShotsOn.Count; i++)
+        {
+            if (_shotsOnTaken[i]) continue;
+            var (screen, file) = _options.ShotsOn[i];
+            if (!ShownScreens.Shown(screen)) { left++; continue; }
+            _shotsOnTaken[i] = true;
+            if (!Screenshot.Save(GraphicsDevice, target, file)) ExitCode = ExitCodes.Failed;
+        }
+        return left;
     }
 
     /// <summary>A frame simulated but not drawn (minimised window) still collects its GUI and destroys.</summary>
@@ -214,6 +232,13 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _finished = true;
         if (_options.ScreenshotFile is { } file && !Screenshot.Save(GraphicsDevice, target, file)) ExitCode = ExitCodes.Failed;
         if (_options.UnmergedScreenshotFile is { } unmerged) SaveUnmerged(target, unmerged);
+        for (int i = 0; i < _options.ShotsOn.Count; i++)
+        {
+            if (_shotsOnTaken[i]) continue;
+            // A picture asked for and never taken is a failed run, not a quiet one.
+            Log.Write("Desktop: the " + _options.ShotsOn[i].Screen + " screen was never fully shown; no picture for " + _options.ShotsOn[i].File);
+            ExitCode = ExitCodes.Failed;
+        }
         Log.Write(_stats.Summary());
         if (_bench != null)
         {

@@ -3,9 +3,9 @@ using System.Runtime.CompilerServices;
 namespace HollowMarch.Engine;
 
 /// <summary>
-/// Everything one running game may change that used to be process-wide: the live scene, the shared
-/// random generator, and one slot per state holder (screen, log, resources, the game's registries...).
-/// The static classes stay as thin facades onto <see cref="Current"/>, so call sites read as before.
+/// Everything one running game may change: the live scene, the gameplay random generator, and one slot
+/// per state holder (screen, log, resources, the game's registries...). The static classes (Screen, Log,
+/// Resources...) are thin facades onto <see cref="Current"/>, so call sites need no world in hand.
 /// A host builds a fresh world when it boots; that is the only reset there is.
 /// </summary>
 /// <remarks>

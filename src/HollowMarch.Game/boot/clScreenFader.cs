@@ -120,6 +120,16 @@ public sealed class clScreenFader : Component
         return true;
     }
 
+    /// <summary>A fade is drawn over the screen: running, or ended dark and not yet killed.</summary>
+    public static bool mCovers()
+    {
+        var self = pInstance;
+        if (self == null || !self.IsAlive) return false;
+        foreach (var f in self.pFadeList)
+            if (f.pGUI.pAlpha.pCurrent > 0 && f.pTexture != null) return true;
+        return false;
+    }
+
     /// <summary>Removes the fade at the depth.</summary>
     public static void mFadeKill(int aGUIDepth)
     {

@@ -26,6 +26,7 @@ public sealed class clProfileManager : Component
 
     private readonly List<int> pProductScratch = new(clGameDefs.cNUMBER_PRODUCTS);
     private WriteBehindFile? pFile;
+    private const string cSAVE_FAILED = "clProfiles::mSaveData -> Exception: ";
 
     protected override void Awake()
     {
@@ -98,7 +99,7 @@ public sealed class clProfileManager : Component
     public bool mSaveData()
     {
         if (mSaveDataBehind().Wait(out var error)) return true;
-        Log.Write("clProfiles::mSaveData -> Exception: " + error);
+        Log.Write(cSAVE_FAILED + error);
         return false;
     }
 
@@ -109,7 +110,7 @@ public sealed class clProfileManager : Component
     public WriteBehindFile mSaveDataBehind()
     {
         var file = mFile();
-        if (file.TakeFailure() is { } failed) Log.Write("clProfiles::mSaveData -> Exception: " + failed);
+        if (file.TakeFailure() is { } failed) Log.Write(cSAVE_FAILED + failed);
         Span<byte> bytes = stackalloc byte[cDATA_FILE_SIZE];
         clProfileFile.mEncode(pData, bytes);
         file.Save(bytes, pOpenWrite);
@@ -117,20 +118,12 @@ public sealed class clProfileManager : Component
     }
 
     /// <summary>The profile's writer, made again when the path changed.</summary>
-    private WriteBehindFile mFile()
-    {
-        if (pFile == null || pFile.Path != pFilePath)
-        {
-            pFile?.Wait(out _);
-            pFile = new WriteBehindFile(pFilePath, cDATA_FILE_SIZE);
-        }
-        return pFile;
-    }
+    private WriteBehindFile mFile() => clSaveWriters.mFor(ref pFile, pFilePath, cDATA_FILE_SIZE, cSAVE_FAILED);
 
     /// <summary>Waits until the profile and the records saved so far are on disk.</summary>
     public void mWaitForSaves()
     {
-        if (pFile != null && !pFile.Wait(out var error)) Log.Write("clProfiles::mSaveData -> Exception: " + error);
+        clSaveWriters.mWait(pFile, cSAVE_FAILED);
         pRecords.mWaitForSave();
     }
 

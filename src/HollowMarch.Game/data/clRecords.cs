@@ -48,13 +48,14 @@ public sealed class clRecords
     }
 
     private WriteBehindFile? pFile;
+    private const string cSAVE_FAILED = "clRecords::mSave -> Exception: ";
 
     /// <summary>Writes the counts through the data folder's safe replace (temporary file, flush, rename).</summary>
     public bool mSave()
     {
         var file = mSaveBehind();
         if (file.Wait(out var error)) return true;
-        Log.Write("clRecords::mSave -> Exception: " + error);
+        Log.Write(cSAVE_FAILED + error);
         return false;
     }
 
@@ -62,7 +63,7 @@ public sealed class clRecords
     public WriteBehindFile mSaveBehind()
     {
         var file = mFile();
-        if (file.TakeFailure() is { } failed) Log.Write("clRecords::mSave -> Exception: " + failed);
+        if (file.TakeFailure() is { } failed) Log.Write(cSAVE_FAILED + failed);
         Span<byte> bytes = stackalloc byte[cFILE_SIZE];
         BinaryPrimitives.WriteInt32LittleEndian(bytes, cVERSION);
         BinaryPrimitives.WriteInt32LittleEndian(bytes[4..], pTokens);
@@ -72,20 +73,9 @@ public sealed class clRecords
     }
 
     /// <summary>The writer of <see cref="pFilePath"/>, made again when the path changed.</summary>
-    public WriteBehindFile mFile()
-    {
-        if (pFile == null || pFile.Path != pFilePath)
-        {
-            pFile?.Wait(out _);
-            pFile = new WriteBehindFile(pFilePath, cFILE_SIZE);
-        }
-        return pFile;
-    }
+    public WriteBehindFile mFile() => clSaveWriters.mFor(ref pFile, pFilePath, cFILE_SIZE, cSAVE_FAILED);
 
     /// <summary>Waits for a save still on its way to the disk.</summary>
     public void mWaitForSave()
-    {
-        if (pFile == null) return;
-        if (!pFile.Wait(out var error)) Log.Write("clRecords::mSave -> Exception: " + error);
-    }
+        => clSaveWriters.mWait(pFile, cSAVE_FAILED);
 }

@@ -138,12 +138,12 @@ public partial class clCharacter
     /// <summary>The finish pose by this runner's rank: victory for the winner, fail for the last of the runners still in the league, idle otherwise.</summary>
     protected void mFinishAnimation()
     {
-        if (pAnimator == null || !mOwnRank(out int aRank)) return;
-        switch (aRank)
+        if (pAnimator == null || !mOwnRank(out int rank)) return;
+        switch (rank)
         {
             case 1: pAnimator.CrossFade(cANIMATION_VICTORY, 0.1f); break;
             case 2:
-            case 3: pAnimator.CrossFade(aRank == clGameData.pLeague.pRacersNum ? cANIMATION_FAIL : cANIMATION_IDLE, 0.1f); break;
+            case 3: pAnimator.CrossFade(rank == clGameData.pLeague.pRacersNum ? cANIMATION_FAIL : cANIMATION_IDLE, 0.1f); break;
             case 4: pAnimator.CrossFade(cANIMATION_FAIL, 0.1f); break;
         }
     }

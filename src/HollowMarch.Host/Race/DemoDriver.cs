@@ -70,7 +70,8 @@ public sealed class DemoDriver : Component
     private clMenuTouchComponent? NextTarget()
     {
         var menus = clMenuManager.GetInstance();
-        if (menus == null || clGameRefs.pLoader != null || !menus.IsMenuIdle()) return null;
+        // A screen still fading in has not settled: a tap then would leave it before anyone saw it whole.
+        if (menus == null || clGameRefs.pLoader != null || !menus.IsMenuIdle() || clScreenFader.mCovers()) return null;
         var popups = menus.pPopupManager?.popupList;
         if (popups is { Count: > 0 })
             return FindButton(popups[^1], clPopupManager.NTF_BTN_CANCEL) ?? FindButton(popups[^1], clPopupManager.NTF_BTN_B) ?? FindButton(popups[^1], clPopupManager.NTF_BTN_A);
