@@ -360,7 +360,7 @@ public class AudioMixerTests
         scene.Audio.Mix(buf);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) { scene.Audio.Mix(buf); scene.Audio.Tick(0.016f); }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

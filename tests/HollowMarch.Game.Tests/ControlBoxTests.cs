@@ -6,7 +6,6 @@ using static HollowMarch.Game.clControlBox;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>Protects the steering region: its size, strict edges, the last touch deciding, and the mouse path.</summary>
-[Collection(WholeProcessCollection.Name)]
 public sealed class ControlBoxTests
 {
     private readonly Scene _scene = new();

@@ -142,7 +142,6 @@ public sealed class EffectsTests : IDisposable
 }
 
 /// <summary>Pooled effects: played out they come back hidden, and the next use plays them like new.</summary>
-[Collection(WholeProcessCollection.Name)]
 public sealed class ParticlePoolTests : IDisposable
 {
     private readonly Scene _scene = new();

@@ -8,7 +8,6 @@ namespace HollowMarch.Game.Tests;
 /// Protects how an AI runner travels its route: the order of the points as the file stores them, the finish
 /// offset by runner id, the retargeting rules when it is pushed back or cuts a corner, and its moves.
 /// </summary>
-[Collection(WholeProcessCollection.Name)]
 public sealed class EnemyPathTests : IDisposable
 {
     private readonly EnemyRig _rig = new();

@@ -4,7 +4,6 @@ using static HollowMarch.Game.clGameData;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>Protects the league rules: start, stage change, ranking, elimination, league won, and the locale decision.</summary>
-[Collection(WholeProcessCollection.Name)]
 public sealed class GameDataTests : IDisposable
 {
     private readonly ProfileSandbox _box = new();

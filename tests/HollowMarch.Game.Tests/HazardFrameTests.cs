@@ -3,7 +3,6 @@ using HollowMarch.Content;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>Hazard frames allocate nothing: the busiest shipped course and every resource running all five programs.</summary>
-[Collection(WholeProcessCollection.Name)]
 public sealed class HazardFrameTests : IDisposable
 {
     private readonly HazardRig _rig = new();

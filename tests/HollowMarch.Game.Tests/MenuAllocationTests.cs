@@ -7,7 +7,6 @@ namespace HollowMarch.Game.Tests;
 /// Menus that stand still cost nothing per frame: an idle screen's frames, the keyboard focus looking up its
 /// buttons included, allocate no bytes.
 /// </summary>
-[Collection(WholeProcessCollection.Name)]
 public sealed class MenuAllocationTests : IDisposable
 {
     private readonly FlowHost _f = new();

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace HollowMarch.Game.Tests;
 
 /// <summary>The player's frames create no garbage once it is racing: running, surface rays, probes, badge, falls and respawns.</summary>
-[Collection(WholeProcessCollection.Name)]
 public sealed class PlayerAllocationTests
 {
     [Fact]

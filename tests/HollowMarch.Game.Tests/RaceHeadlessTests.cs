@@ -9,7 +9,6 @@ namespace HollowMarch.Game.Tests;
 /// with the finishing order, and the game flow's reset leaves nothing of the race behind, so the next race on
 /// the same course takes everything from the pools.
 /// </summary>
-[Collection(WholeProcessCollection.Name)]
 public sealed class RaceHeadlessTests
 {
     /// <summary>Two and a half minutes of racing at most.</summary>

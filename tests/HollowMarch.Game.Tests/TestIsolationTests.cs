@@ -10,8 +10,6 @@ public sealed partial class TestIsolationTests
 {
     private static readonly string[] WholeProcessUses =
     [
-        // Another thread's garbage collection moves this thread's count by up to a few kilobytes.
-        "GC.GetAllocatedBytesForCurrentThread",
         // A real window drawn in real time.
         "[DisplayFact", "[DisplayTheory",
         "Environment.SetEnvironmentVariable", "Console.SetOut", "Console.SetError", "Directory.SetCurrentDirectory",

@@ -2,9 +2,7 @@ namespace HollowMarch.Game.Tests;
 
 /// <summary>
 /// Tests that need the whole process or the whole machine: they drive a real window in real time (a starved frame
-/// lands elsewhere), change environment variables or the console, or count the bytes their thread allocates per
-/// frame (with other games running at once, frames show a few stray kilobytes). They run one at a time, after the
-/// rest.
+/// lands elsewhere), or change environment variables or the console. They run one at a time, after the rest.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WholeProcessCollection

@@ -10,7 +10,6 @@ namespace HollowMarch.Game.Tests;
 /// until it stands with its buttons. What a race needs is built in the frame that builds the course, and what a
 /// freshly booted game makes on first use is made while it boots or builds.
 /// </summary>
-[Collection(WholeProcessCollection.Name)]
 public sealed class WholeRaceAllocationTests
 {
     private static clEngine? Engine => clGameRefs.pEngine?.pScript is { IsAlive: true } e ? e : null;
