@@ -290,7 +290,7 @@ public sealed class AutoplayDriver : Component
         int best = 0;
         float bestDistance = float.MaxValue;
         // Last frame's segment is near: its distance bounds the search, and runs of segments beyond it are
-        // skipped. The scan still goes in order, so ties go to the later segment as before.
+        // skipped. The scan goes in order, so a tie goes to the later segment, as in a full scan.
         float bound = _segment < _route.Count - 1 ? SegmentDistance(flat, _segment) : float.MaxValue;
         for (int s = 0; s < _route.Count - 1; s++)
         {
