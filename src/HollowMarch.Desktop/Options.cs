@@ -93,11 +93,10 @@ internal static class OptionParser
             var sb = new StringBuilder();
             sb.AppendLine("Usage: HollowMarch [options]");
             sb.AppendLine();
-            foreach (var s in OptionRows)
-            {
-                var left = s.ValueName == null ? s.Name : s.Name + " " + s.ValueName;
-                sb.Append("  ").Append(left.PadRight(20)).AppendLine(s.Help);
-            }
+            static string Left(OptionRow s) => s.ValueName == null ? s.Name : s.Name + " " + s.ValueName;
+            // The help column starts past the longest option, so no option runs into its text.
+            int width = OptionRows.Max(s => Left(s).Length) + 2;
+            foreach (var s in OptionRows) sb.Append("  ").Append(Left(s).PadRight(width)).AppendLine(s.Help);
             return sb.ToString();
         }
     }

@@ -99,4 +99,15 @@ public sealed class DesktopOptionsTests
 
     [Fact]
     public void Usage_ListsTheGalleries() => Assert.Contains("render", OptionParser.Usage);
+
+    [Fact]
+    public void Usage_EveryOptionIsSetApartFromItsHelpInOneColumn()
+    {
+        var rows = OptionParser.Usage.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(rows);
+        // The help text starts after a gap of two spaces or more, at the same column on every row.
+        var columns = rows.Select(r => System.Text.RegularExpressions.Regex.Match(r, @"^  \S+(?: \S+)?  +").Length).ToList();
+        Assert.DoesNotContain(0, columns);
+        Assert.Single(columns.Distinct());
+    }
 }
