@@ -166,6 +166,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         session.Tick((float)_interval);
         _simSeconds = Stopwatch.GetElapsedTime(simStart).TotalSeconds;
         // A frame that built a race already stalls: its pictures and glyphs are made now rather than on first sight.
+        _world!.BeginLevel(session.Scene);
         _warmer!.WarmNewLevel(session.Scene);
         _world!.Prepare(session.Scene);
         _audio?.Update();

@@ -64,7 +64,7 @@ internal sealed class FirstUseWarmer
 
     private void WarmGlyphs(Scene scene, TextLabel label)
     {
-        if (label.characterSize == 0f || _fonts.Get(label.font) is not { } system) return;
+        if (label.characterSize == 0f || !_fonts.Has(label.font)) return;
         var text = (label.text ?? "") + ShownGlyphs;
         int layerBit = 1 << label.gameObject.layer;
         foreach (var camera in scene.Cameras)
@@ -74,7 +74,7 @@ internal sealed class FirstUseWarmer
             float onScreen = MathF.Abs(label.characterSize * label.transform.lossyScale.Y) * pixelsPerUnit;
             int at = FontCache.LadderIndex(FontCache.RasterSize(onScreen));
             for (int step = Math.Max(0, at - StepsBelow); step <= Math.Min(FontCache.LadderLength - 1, at + StepsAbove); step++)
-                system.GetFont(FontCache.LadderSize(step)).DrawText(_sink, text, XnaVector2.Zero, XnaColor.White);
+                _fonts.Font(label.font, FontCache.LadderSize(step))!.DrawText(_sink, text, XnaVector2.Zero, XnaColor.White);
         }
     }
 
