@@ -35,6 +35,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Stack<MaterialLook> _spareLooks = new(SpareLooks);
     private const int SpareLooks = 64;
     private readonly MovingBatch _movingCulled = new(), _movingTwoSided = new();
+    private readonly SeeThroughMeshes _seeThrough = new();
     private readonly Func<Material?, MaterialLook> _lookOf;
     private readonly Func<StaticPiece, bool> _pieceInView;
     private readonly EffectState _litState = new();
@@ -399,6 +400,7 @@ internal sealed class WorldRenderer : IDisposable
             switch (item.Renderer)
             {
                 case MeshRenderer m:
+                    if (BatchSeeThrough(m)) break;
                     FlushBatch();
                     DrawMesh(m);
                     break;
@@ -416,6 +418,19 @@ internal sealed class WorldRenderer : IDisposable
         }
         FlushBatch();
     }
+
+    /// <summary>A small see-through mesh goes into the sprite batch in its place in the order (unless merging is off).</summary>
+    private bool BatchSeeThrough(MeshRenderer m)
+    {
+        if (!MergeStatic) return false;
+        var look = Look(m.sharedMaterial);
+        if (!SeeThroughMeshes.Takes(m.mesh!, look) || _meshes.Get(m.mesh!) is not { } buffers) return false;
+        _seeThrough.Emit(_batch, m.mesh!, m.transform.localToWorldMatrix, look, EffectiveCull(buffers.Cull, m.transform), _cameraForward, _facing,
+            Textures.White, WhiteUv);
+        return true;
+    }
+
+    private static readonly XnaVector2 WhiteUv = new(0.5f, 0.5f);
 
     /// <summary>Draws the sprites and labels gathered so far; the batch leaves the rasterizer without culling.</summary>
     private void FlushBatch()
