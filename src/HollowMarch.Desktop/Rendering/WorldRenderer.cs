@@ -31,6 +31,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly StaticBatches _static;
     private readonly Dictionary<Material, MaterialLook> _looks = new(ReferenceEqualityComparer.Instance);
     private readonly MaterialLook _noMaterial = new MaterialLook();
+    /// <summary>Looks made ahead for materials first seen while a level runs (a prop's faded copy turning see-through).</summary>
+    private readonly Stack<MaterialLook> _spareLooks = new(SpareLooks);
+    private const int SpareLooks = 64;
     private readonly MovingBatch _movingCulled = new(), _movingTwoSided = new();
     private readonly SeeThroughMeshes _seeThrough = new();
     private readonly Func<Material?, MaterialLook> _lookOf;
@@ -178,6 +181,8 @@ internal sealed class WorldRenderer : IDisposable
     /// </summary>
     private void Warm(Scene scene)
     {
+        while (_spareLooks.Count < SpareLooks) _spareLooks.Push(new MaterialLook());
+        _looks.EnsureCapacity(_looks.Count + SpareLooks);
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -207,13 +212,20 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>The label's kept quads get room for <paramref name="quads"/> glyphs (its slot is made if it has none).</summary>
+    public void ReserveLabel(TextLabel label, int quads)
+    {
+        if (!_labels.TryGetValue(label, out var q)) _labels.Add(label, q = new LabelQuads());
+        q.Reserve(quads);
+    }
+
     private bool IsMerged(MeshRenderer m) => MergeStatic && _static.IsMerged(m);
 
     /// <summary>The material's drawing values, read once per change of the material.</summary>
     private MaterialLook Look(Material? mat)
     {
         if (mat == null) return _noMaterial;
-        if (!_looks.TryGetValue(mat, out var look)) _looks.Add(mat, look = new MaterialLook());
+        if (!_looks.TryGetValue(mat, out var look)) _looks.Add(mat, look = _spareLooks.TryPop(out var spare) ? spare : new MaterialLook());
         if (!look.Matches(mat)) look.Read(mat);
         return look;
     }
