@@ -425,9 +425,7 @@ internal sealed class WorldRenderer : IDisposable
                     DrawLabel(t);
                     break;
                 case ParticleSystem p:
-                    FlushBatch();
-                    _particles.Draw(p, Textures.Get(ParticleTextures.Get(p.textureName)));
-                    _rasterizer = null;
+                    DrawParticles(p);
                     break;
             }
         }
@@ -455,6 +453,20 @@ internal sealed class WorldRenderer : IDisposable
         }
         else if (MergeStatic && Textures.TryPacked(s.sprite, out var atlas, out var uv)) _sprites.Draw(s, atlas, uv);
         else _sprites.Draw(s, Textures.Get(s.sprite), SpriteDrawer.WholeTexture);
+    }
+
+    /// <summary>Particles go into the sprite batch from the shared atlas too (unless merging is off): the batch draws as their own call did.</summary>
+    private void DrawParticles(ParticleSystem p)
+    {
+        var picture = ParticleTextures.Get(p.textureName);
+        if (MergeStatic && Textures.TryPacked(picture, out var atlas, out var uv))
+        {
+            _particles.Emit(_batch, p, atlas, uv);
+            return;
+        }
+        FlushBatch();
+        _particles.Draw(p, Textures.Get(picture));
+        _rasterizer = null;
     }
 
     /// <summary>Draws the sprites and labels gathered so far; the batch leaves the rasterizer without culling.</summary>
