@@ -31,7 +31,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly StaticBatches _static;
     private readonly Dictionary<Material, MaterialLook> _looks = new(ReferenceEqualityComparer.Instance);
     private readonly MaterialLook _noMaterial = new MaterialLook();
-    private readonly MovingBatch _movingCulled = new(), _movingTwoSided = new();
+    private readonly MovingBatch _moving = new();
     private readonly SeeThroughMeshes _seeThrough = new();
     private readonly Func<Material?, MaterialLook> _lookOf;
     private readonly Func<StaticPiece, bool> _pieceInView;
@@ -317,32 +317,26 @@ internal sealed class WorldRenderer : IDisposable
         else foreach (var m in _opaque) DrawMesh(m);
     }
 
-    /// <summary>Opaque meshes of this camera: the small lit ones lit on the CPU and drawn per winding, the rest one by one.</summary>
+    /// <summary>Opaque meshes of this camera: the small lit ones lit on the CPU and drawn in one call, the rest one by one.</summary>
     private void DrawMoving()
     {
-        _movingCulled.Begin(false);
-        _movingTwoSided.Begin(true);
+        var batch = _moving;
+        batch.Begin();
         foreach (var m in _opaque)
         {
             var buffers = _meshes.Get(m.mesh!);
             var look = Look(m.sharedMaterial);
-            if (buffers == null || !MovingBatch.Takes(m.mesh!, look)) { DrawMesh(m); continue; }
-            var cull = EffectiveCull(buffers.Cull, m.transform);
-            var batch = cull == CullMode.None ? _movingTwoSided : _movingCulled;
-            if (!batch.Add(m.mesh!, m.transform.localToWorldMatrix, look, cull == CullMode.CullClockwiseFace, _facing)) DrawMesh(m);
+            if (buffers == null || !MovingBatch.Takes(m.mesh!, look)
+                || !batch.Add(m.mesh!, buffers, m.transform.localToWorldMatrix, look, EffectiveCull(buffers.Cull, m.transform), _cameraForward, _facing))
+                DrawMesh(m);
         }
-        DrawMoving(_movingCulled);
-        DrawMoving(_movingTwoSided);
-    }
-
-    private void DrawMoving(MovingBatch b)
-    {
-        if (b.PrimitiveCount == 0) return;
+        if (batch.PrimitiveCount == 0) return;
         _unlitState.SetWorldIdentity();
         _unlitState.SetLook(_noMaterial, false, null);
-        SetRasterizer(b.TwoSided ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise);
+        // Back faces are already gone.
+        SetRasterizer(RasterizerState.CullNone);
         _unlit.CurrentTechnique.Passes[0].Apply();
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, b.Vertices, 0, b.VertexCount, b.Indices, 0, b.PrimitiveCount);
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, batch.Vertices, 0, batch.VertexCount, batch.Indices, 0, batch.PrimitiveCount);
     }
 
     /// <summary>The merged static chunks this camera sees, already in world space: only the runs of pieces in view.</summary>
@@ -413,7 +407,7 @@ internal sealed class WorldRenderer : IDisposable
         if (!MergeStatic) return false;
         var look = Look(m.sharedMaterial);
         if (!SeeThroughMeshes.Takes(m.mesh!, look) || _meshes.Get(m.mesh!) is not { } buffers) return false;
-        _seeThrough.Emit(_batch, m.mesh!, m.transform.localToWorldMatrix, look, EffectiveCull(buffers.Cull, m.transform), _cameraForward, _facing,
+        _seeThrough.Emit(_batch, m.mesh!, buffers, m.transform.localToWorldMatrix, look, EffectiveCull(buffers.Cull, m.transform), _cameraForward, _facing,
             Textures.White, WhiteUv);
         return true;
     }
