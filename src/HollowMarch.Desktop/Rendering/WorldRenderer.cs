@@ -25,6 +25,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly BasicEffect _lit;
     private readonly BasicEffect _unlit;
     private readonly List<Camera> _cameras = new();
+    /// <summary>Per camera (in <see cref="_cameras"/>' order): the active renderers on its layers this frame.</summary>
+    private readonly List<List<Renderer>> _seen = new();
+    private int[] _masks = new int[4];
     // Room for a busy race up front: growing them while it runs would allocate.
     private readonly List<MeshRenderer> _opaque = new(256);
     private readonly List<DrawItem> _transparent = new(256);
@@ -136,11 +139,13 @@ internal sealed class WorldRenderer : IDisposable
         // Black under everything, unless the first camera paints the whole target anyway.
         if (!hidden && FirstActive() is not { clearFlags: CameraClearFlags.SolidColor })
             _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
-        foreach (var cam in _cameras)
+        Gather(scene.RenderList);
+        for (int k = 0; k < _cameras.Count; k++)
         {
+            var cam = _cameras[k];
             if (!cam.isActiveAndEnabled) continue;
             SetCamera(cam);
-            Collect(scene.RenderList, cam.cullingMask);
+            Collect(_seen[k]);
             if (hidden) continue;
             Clear(cam);
             DrawOpaque();
@@ -265,15 +270,34 @@ internal sealed class WorldRenderer : IDisposable
         _particles.SetCamera(cam, _view, _projection);
     }
 
-    private void Collect(List<Renderer> renderers, int mask)
+    /// <summary>One pass over the scene's renderers for all cameras: the active ones, by the cameras whose layers they are on.</summary>
+    private void Gather(List<Renderer> renderers)
+    {
+        int n = _cameras.Count;
+        while (_seen.Count < n) _seen.Add(new List<Renderer>(1024));
+        if (_masks.Length < n) _masks = new int[n];
+        for (int k = 0; k < n; k++)
+        {
+            _seen[k].Clear();
+            _masks[k] = _cameras[k].isActiveAndEnabled ? _cameras[k].cullingMask : 0;
+        }
+        foreach (var r in renderers)
+        {
+            if (!r.isActiveAndEnabled) continue;
+            int layer = r.gameObject.layer;
+            if ((uint)layer > 31) continue;
+            int bit = 1 << layer;
+            for (int k = 0; k < n; k++)
+                if ((_masks[k] & bit) != 0) _seen[k].Add(r);
+        }
+    }
+
+    private void Collect(List<Renderer> renderers)
     {
         _opaque.Clear();
         _transparent.Clear();
         foreach (var r in renderers)
         {
-            if (!r.isActiveAndEnabled) continue;
-            int layer = r.gameObject.layer;
-            if ((uint)layer > 31 || (mask & (1 << layer)) == 0) continue;
             if (r is MeshRenderer m)
             {
                 if (m.mesh == null || _meshes.Get(m.mesh) is not { } buffers || IsMerged(m) || !InView(buffers, m.transform)) continue;
