@@ -165,6 +165,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         long simStart = Stopwatch.GetTimestamp();
         session.Tick((float)_interval);
         _simSeconds = Stopwatch.GetElapsedTime(simStart).TotalSeconds;
+        // A course built in this frame starts on an empty shared atlas, before anything packs its pictures and glyphs.
+        _world!.BeginLevel(session.Scene);
         _world!.Prepare(session.Scene);
         _audio?.Update();
         _frameOpen = true;

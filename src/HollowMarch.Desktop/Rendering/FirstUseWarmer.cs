@@ -74,10 +74,10 @@ internal sealed class FirstUseWarmer
 
     private void WarmGlyphs(Scene scene, TextLabel label)
     {
-        if (label.characterSize == 0f || _world.Fonts.Get(label.font) is not { } system) return;
+        if (label.characterSize == 0f || !_world.Fonts.Has(label.font)) return;
         var own = label.text ?? "";
         for (int step = 0; step < FontCache.LadderLength && FontCache.LadderSize(step) <= OwnTextLargestRaster; step++)
-            system.GetFont(FontCache.LadderSize(step)).DrawText(_sink, own, XnaVector2.Zero, XnaColor.White);
+            _world.Fonts.Font(label.font, FontCache.LadderSize(step))!.DrawText(_sink, own, XnaVector2.Zero, XnaColor.White);
         int layerBit = 1 << label.gameObject.layer;
         foreach (var camera in scene.Cameras)
         {
@@ -87,7 +87,7 @@ internal sealed class FirstUseWarmer
             int at = FontCache.LadderIndex(FontCache.RasterSize(onScreen));
             for (int step = Math.Max(0, at - StepsBelow); step <= Math.Min(FontCache.LadderLength - 1, at + StepsAbove); step++)
             {
-                var font = system.GetFont(FontCache.LadderSize(step));
+                var font = _world.Fonts.Font(label.font, FontCache.LadderSize(step))!;
                 font.DrawText(_sink, own, XnaVector2.Zero, XnaColor.White);
                 font.DrawText(_sink, ShownGlyphs, XnaVector2.Zero, XnaColor.White);
             }

@@ -80,6 +80,8 @@ internal sealed class LabelQuads
 
     public string? Text;
     public object? Font;
+    /// <summary>The font cache's glyph generation the quads were made in.</summary>
+    public int Glyphs;
     public int RasterSize;
     public float Scale, OutlineWidth;
     public bool Outlined;
