@@ -208,8 +208,10 @@ public sealed class DesktopWindowTests : IDisposable
             if (d > 6) off++;
         }
         int pixels = a.Pixels.Length / 4;
-        // Rounding of colours baked into the merged vertices may move a channel by a step or two, no more.
-        Assert.True(off <= pixels / 1000, off + " of " + pixels + " pixels differ by more than 6 levels");
+        // Rounding of colours baked into the merged vertices may move a channel by a step or two, no more; sprites
+        // drawn from the shared atlas match their own pictures (an edge sampled past a picture's border shows
+        // as hundreds of pixels along the sprites' rims).
+        Assert.True(off <= pixels / 6000, off + " of " + pixels + " pixels differ by more than 6 levels");
         Assert.True(sum < pixels, "mean difference " + (double)sum / pixels + " levels");
     }
 }

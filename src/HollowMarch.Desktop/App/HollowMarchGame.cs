@@ -123,7 +123,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         GraphicsReady = true;
         CodeWarmUp.Start(CodeWarmUp.Drawing);
         _world = new WorldRenderer(GraphicsDevice);
-        _warmer = new FirstUseWarmer(GraphicsDevice, _world.Textures, _world.Fonts);
+        _warmer = new FirstUseWarmer(GraphicsDevice, _world);
         _gui = new GuiRenderer(GraphicsDevice, _world.Textures, _world.Fonts);
         _presenter = new ViewportPresenter(GraphicsDevice);
         _session = _options.Gallery != null ? Gallery.Galleries.Create(_options.Gallery) : GameSession.Boot(_options);
@@ -165,8 +165,8 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         long simStart = Stopwatch.GetTimestamp();
         session.Tick((float)_interval);
         _simSeconds = Stopwatch.GetElapsedTime(simStart).TotalSeconds;
-        // A frame that built a race already stalls: its pictures and glyphs are made now rather than on first sight.
-        _warmer!.WarmNewLevel(session.Scene);
+        // A course built in this frame starts on an empty shared atlas, before anything packs its pictures and glyphs.
+        _world!.BeginLevel(session.Scene);
         _world!.Prepare(session.Scene);
         _audio?.Update();
         _frameOpen = true;
@@ -187,9 +187,10 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         _gui.Draw(session.Scene.Gui.Commands);
         // The bench times the scene's drawing; putting it in the window's viewport comes after.
         double drawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
-        var target = presenter.Compose(session.Scene, pp.BackBufferWidth, pp.BackBufferHeight, _composeOffscreen);
         session.EndFrame();
         _frameOpen = false;
+        if (_warmer!.NewLevel(session.Scene)) WarmBuiltLevel(session);
+        var target = presenter.Compose(session.Scene, pp.BackBufferWidth, pp.BackBufferHeight, _composeOffscreen);
         _work.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         _stats.Record(_interval, _work.Elapsed.TotalSeconds, allocated);
@@ -219,11 +220,30 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         return left;
     }
 
-    /// <summary>A frame simulated but not drawn (minimised window) still collects its GUI and destroys.</summary>
-    private static void CloseFrame(IFrameSession session)
+    /// <summary>A frame simulated but not drawn (minimised window, the first frame) still collects its GUI and destroys.</summary>
+    private void CloseFrame(IFrameSession session)
     {
         session.RunGui();
         session.EndFrame();
+        if (!_warmer!.NewLevel(session.Scene)) return;
+        _presenter!.BeginScene();
+        WarmBuiltLevel(session);
+        var pp = GraphicsDevice.PresentationParameters;
+        _presenter.Compose(session.Scene, pp.BackBufferWidth, pp.BackBufferHeight, _composeOffscreen);
+        GraphicsDevice.SetRenderTarget(null);
+    }
+
+    /// <summary>
+    /// A frame that built a level already stalls, and its components have started by its end (the pictures and
+    /// texts they set are in place): what the level may show is made now rather than on first sight, and the
+    /// scene is drawn once more into the scene picture, which also links each shader the first time it draws and
+    /// lays out the labels shown. The picture drawn is the level as it stands, so it may as well be shown.
+    /// </summary>
+    private void WarmBuiltLevel(IFrameSession session)
+    {
+        _warmer!.Warm(session.Scene);
+        _world!.Draw(session.Scene);
+        _gui!.Draw(session.Scene.Gui.Commands);
     }
 
     private void Finish(RenderTarget2D? target)

@@ -7,9 +7,10 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace HollowMarch.Desktop.Rendering;
 
 /// <summary>
-/// In the frame that builds a level, uploads every picture the scene holds, asleep or not (the results screen
-/// built ahead included), and rasterises the glyphs its labels will show, so the race and its end draw
-/// without uploading, rasterising or allocating.
+/// Once a level is built and its components have started: uploads every picture the scene holds, asleep or
+/// not (the results screen built ahead included), rasterises the glyphs its labels will show and gives each
+/// label room for the text it may come to hold, so the race and its end draw without uploading, rasterising
+/// or allocating.
 /// </summary>
 internal sealed class FirstUseWarmer
 {
@@ -17,25 +18,32 @@ internal sealed class FirstUseWarmer
     private const string ShownGlyphs = "0123456789+-,.:/ abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
     /// <summary>Ladder steps warmed below and above a label's size now: scaled and zoomed text moves between them.</summary>
     private const int StepsBelow = 2, StepsAbove = 2;
+    /// <summary>
+    /// A label's own text is warmed at every ladder size up to this one: titles pop in from a fraction of their
+    /// size and overshoot it, so the sizes they pass through cannot be read off the label before it shows.
+    /// </summary>
+    private const int OwnTextLargestRaster = 128;
+    /// <summary>A label is given room for at least this many characters: scores, names and captions change while it shows.</summary>
+    private const int RoomForCharacters = 16;
+    /// <summary>An outlined label draws each glyph nine times: eight offset copies under the text.</summary>
+    private const int OutlinedCopies = 9;
 
-    private readonly TextureCache _textures;
-    private readonly FontCache _fonts;
+    private readonly WorldRenderer _world;
     private readonly NullTextRenderer _sink;
     private int _levelsSeen;
 
-    public FirstUseWarmer(GraphicsDevice device, TextureCache textures, FontCache fonts)
+    public FirstUseWarmer(GraphicsDevice device, WorldRenderer world)
     {
-        _textures = textures;
-        _fonts = fonts;
+        _world = world;
         _sink = new NullTextRenderer(device);
     }
 
-    /// <summary>Warms what the scene holds when it has built a level since the last call.</summary>
-    public void WarmNewLevel(Scene scene)
+    /// <summary>True once for each level the scene has built since the last call.</summary>
+    public bool NewLevel(Scene scene)
     {
-        if (scene.LevelsBuilt == _levelsSeen) return;
+        if (scene.LevelsBuilt == _levelsSeen) return false;
         _levelsSeen = scene.LevelsBuilt;
-        Warm(scene);
+        return true;
     }
 
     public void Warm(Scene scene)
@@ -49,13 +57,15 @@ internal sealed class FirstUseWarmer
                 switch (components[k])
                 {
                     case SpriteRenderer { sprite: { } sprite }:
-                        _textures.Get(sprite);
+                        _world.Textures.Get(sprite);
                         break;
                     case ParticleSystem p:
-                        _textures.Get(ParticleTextures.Get(p.textureName));
+                        _world.Textures.Get(ParticleTextures.Get(p.textureName));
                         break;
                     case TextLabel label:
                         WarmGlyphs(scene, label);
+                        int characters = Math.Max(RoomForCharacters, label.text?.Length ?? 0);
+                        _world.ReserveLabel(label, label.outlineWidth > 0f ? characters * OutlinedCopies : characters);
                         break;
                 }
             }
@@ -64,8 +74,10 @@ internal sealed class FirstUseWarmer
 
     private void WarmGlyphs(Scene scene, TextLabel label)
     {
-        if (label.characterSize == 0f || _fonts.Get(label.font) is not { } system) return;
-        var text = (label.text ?? "") + ShownGlyphs;
+        if (label.characterSize == 0f || !_world.Fonts.Has(label.font)) return;
+        var own = label.text ?? "";
+        for (int step = 0; step < FontCache.LadderLength && FontCache.LadderSize(step) <= OwnTextLargestRaster; step++)
+            _world.Fonts.Font(label.font, FontCache.LadderSize(step))!.DrawText(_sink, own, XnaVector2.Zero, XnaColor.White);
         int layerBit = 1 << label.gameObject.layer;
         foreach (var camera in scene.Cameras)
         {
@@ -74,7 +86,11 @@ internal sealed class FirstUseWarmer
             float onScreen = MathF.Abs(label.characterSize * label.transform.lossyScale.Y) * pixelsPerUnit;
             int at = FontCache.LadderIndex(FontCache.RasterSize(onScreen));
             for (int step = Math.Max(0, at - StepsBelow); step <= Math.Min(FontCache.LadderLength - 1, at + StepsAbove); step++)
-                system.GetFont(FontCache.LadderSize(step)).DrawText(_sink, text, XnaVector2.Zero, XnaColor.White);
+            {
+                var font = _world.Fonts.Font(label.font, FontCache.LadderSize(step))!;
+                font.DrawText(_sink, own, XnaVector2.Zero, XnaColor.White);
+                font.DrawText(_sink, ShownGlyphs, XnaVector2.Zero, XnaColor.White);
+            }
         }
     }
 

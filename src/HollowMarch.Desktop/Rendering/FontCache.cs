@@ -4,37 +4,81 @@ using HollowMarch.Engine;
 namespace HollowMarch.Desktop.Rendering;
 
 /// <summary>
-/// One FontStashSharp font system per font file; the default font is the game's "Fonts/Main".
+/// FontStashSharp font systems per font file; the default font is the game's "Fonts/Main".
 /// Glyphs are rasterised at a few fixed sizes and scaled, so animated text sizes do not fill the atlas.
+/// Sizes up to <see cref="SharedRasterMax"/> render into the shared picture atlas, so labels batch with
+/// sprites; bigger ones (a countdown, titles) go to a second system with textures of its own, as a few of
+/// them would fill the shared one.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     public const string DefaultFontPath = "Fonts/Main";
+    public const int SharedRasterMax = 96;
 
     private static readonly int[] Ladder = [8, 10, 12, 14, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 224, 256];
 
-    private readonly Dictionary<FontAsset, FontSystem?> _systems = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<FontAsset, Systems?> _systems = new(ReferenceEqualityComparer.Instance);
     private FontAsset? _default;
     private bool _defaultLooked;
+    private readonly PictureAtlas _atlas;
 
-    /// <summary>The font system of <paramref name="asset"/> (the default font when null); null when none can be read.</summary>
-    public FontSystem? Get(FontAsset? asset)
+    public FontCache(PictureAtlas atlas) => _atlas = atlas;
+
+    /// <summary>Bumped when glyphs leave the shared atlas: text laid out before must be laid out again.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>True when <paramref name="asset"/> (the default font when null) can be read; makes its font systems.</summary>
+    public bool Has(FontAsset? asset) => SystemsOf(asset) != null;
+
+    /// <summary>The font of <paramref name="asset"/> (the default when null) at a raster size from <see cref="RasterSize"/>; null when it cannot be read.</summary>
+    public DynamicSpriteFont? Font(FontAsset? asset, int raster)
+    {
+        var s = SystemsOf(asset);
+        if (s == null) return null;
+        return (raster <= SharedRasterMax ? s.Shared : s.Own).GetFont(raster);
+    }
+
+    /// <summary>The shared atlas was emptied: its glyphs are rendered again as they are next drawn.</summary>
+    public void Restart()
+    {
+        foreach (var s in _systems.Values)
+        {
+            if (s == null) continue;
+            s.Shared.Reset();
+            s.Shared.SetFontAtlas(_atlas.Packer);
+        }
+        Generation++;
+    }
+
+    private Systems? SystemsOf(FontAsset? asset)
     {
         asset ??= Default();
         if (asset == null) return null;
-        if (_systems.TryGetValue(asset, out var system)) return system;
+        if (_systems.TryGetValue(asset, out var s)) return s;
         try
         {
-            system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
-            system.AddFont(asset.Data);
+            s = new Systems { Shared = Make(asset), Own = Make(asset) };
+            s.Shared.SetFontAtlas(_atlas.Packer);
         }
         catch (Exception e)
         {
             Log.Write("FontCache::Get -> Exception: " + asset.name + ": " + e.Message);
-            system = null;
+            s = null;
         }
-        _systems[asset] = system;
+        _systems[asset] = s;
+        return s;
+    }
+
+    private static FontSystem Make(FontAsset asset)
+    {
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+        system.AddFont(asset.Data);
         return system;
+    }
+
+    private sealed class Systems
+    {
+        public FontSystem Shared = null!, Own = null!;
     }
 
     private FontAsset? Default()
@@ -64,7 +108,11 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _systems.Values) s?.Dispose();
+        foreach (var s in _systems.Values)
+        {
+            s?.Shared.Dispose();
+            s?.Own.Dispose();
+        }
         _systems.Clear();
     }
 }

@@ -58,9 +58,7 @@ internal sealed class GuiRenderer : IDisposable
 
     private void DrawText(in GuiCommand c, Microsoft.Xna.Framework.Color tint)
     {
-        var system = _fonts.Get(null);
-        if (system == null) return;
-        var font = system.GetFont(FontCache.RasterSize(c.fontSize));
+        if (_fonts.Font(null, FontCache.RasterSize(c.fontSize)) is not { } font) return;
         float scale = c.fontSize / MathF.Max(1, font.LineHeight);
         var size = font.MeasureString(c.text) * scale;
         var (ax, ay) = WorldRenderer.AnchorPoint(c.alignment, 1f, 1f);

@@ -33,7 +33,11 @@ internal sealed class SpriteDrawer : IDisposable
         }
     }
 
-    public void Draw(SpriteRenderer s, XnaTexture texture)
+    /// <summary>A texture's whole picture as <see cref="Draw"/>'s texture coordinates.</summary>
+    public static readonly Vector4 WholeTexture = new(0, 0, 1, 1);
+
+    /// <param name="uv">Where the picture lies in <paramref name="texture"/>: left, top, right, bottom.</param>
+    public void Draw(SpriteRenderer s, XnaTexture texture, Vector4 uv)
     {
         var tint = s.color;
         if (s.sharedMaterial != null) tint *= s.sharedMaterial.color;
@@ -48,7 +52,8 @@ internal sealed class SpriteDrawer : IDisposable
         Vector2 Uv(float x, float y)
         {
             float u = (x - left) / size.X, v = (top - y) / size.Y;
-            return new Vector2(s.flipX ? 1f - u : u, v);
+            if (s.flipX) u = 1f - u;
+            return new Vector2(uv.X + u * (uv.Z - uv.X), uv.Y + v * (uv.W - uv.Y));
         }
 
         var world = XnaConvert.ToXna(s.transform.localToWorldMatrix);

@@ -34,6 +34,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly StaticBatches _static;
     private readonly Dictionary<Material, MaterialLook> _looks = new(ReferenceEqualityComparer.Instance);
     private readonly MaterialLook _noMaterial = new MaterialLook();
+    /// <summary>Looks made ahead for materials first seen while a level runs (a prop's faded copy turning see-through).</summary>
+    private readonly Stack<MaterialLook> _spareLooks = new(SpareLooks);
+    private const int SpareLooks = 64;
     private readonly MovingBatch _moving = new();
     private readonly SeeThroughMeshes _seeThrough = new();
     private readonly Func<Material?, MaterialLook> _lookOf;
@@ -56,7 +59,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         _device = device;
         Textures = new TextureCache(device);
-        Fonts = new FontCache();
+        Fonts = new FontCache(Textures.Atlas);
         _meshes = new MeshCache(device);
         _batch = new WorldQuadBatch(device);
         _sprites = new SpriteDrawer(_batch);
@@ -81,7 +84,7 @@ internal sealed class WorldRenderer : IDisposable
         _unlitState.Fx = _unlit;
     }
 
-    /// <summary>Off: every mesh is drawn on its own, static or moving (the reference the merged drawing is checked against).</summary>
+    /// <summary>Off: every mesh is drawn on its own, static or moving, and every sprite from its own picture (the reference the merged drawing is checked against).</summary>
     public bool MergeStatic { get; set; } = true;
 
     /// <summary>Merged static chunks drawn in the last frame, and the calls they saved.</summary>
@@ -90,6 +93,20 @@ internal sealed class WorldRenderer : IDisposable
 
     public TextureCache Textures { get; }
     public FontCache Fonts { get; }
+
+    private int _levelsSeen;
+
+    /// <summary>
+    /// Before anything warms a course built in this frame: empties the shared atlas of pictures and glyphs,
+    /// so what the course shows finds room in it whatever the menus packed before.
+    /// </summary>
+    public void BeginLevel(Scene scene)
+    {
+        if (scene.LevelsBuilt == _levelsSeen) return;
+        _levelsSeen = scene.LevelsBuilt;
+        Textures.RestartAtlas();
+        Fonts.Restart();
+    }
 
     /// <summary>
     /// Right after the simulation: merges a course built in this frame and makes ready what the scene may show,
@@ -169,6 +186,8 @@ internal sealed class WorldRenderer : IDisposable
     /// </summary>
     private void Warm(Scene scene)
     {
+        while (_spareLooks.Count < SpareLooks) _spareLooks.Push(new MaterialLook());
+        _looks.EnsureCapacity(_looks.Count + SpareLooks);
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -187,7 +206,7 @@ internal sealed class WorldRenderer : IDisposable
                         break;
                     case TextLabel label:
                         if (!_labels.TryGetValue(label, out _)) _labels.Add(label, new LabelQuads());
-                        Fonts.Get(label.font);
+                        Fonts.Has(label.font);
                         break;
                     case ParticleSystem particles:
                         _particles.Reserve(particles.maxParticles);
@@ -198,13 +217,20 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>The label's kept quads get room for <paramref name="quads"/> glyphs (its slot is made if it has none).</summary>
+    public void ReserveLabel(TextLabel label, int quads)
+    {
+        if (!_labels.TryGetValue(label, out var q)) _labels.Add(label, q = new LabelQuads());
+        q.Reserve(quads);
+    }
+
     private bool IsMerged(MeshRenderer m) => MergeStatic && _static.IsMerged(m);
 
     /// <summary>The material's drawing values, read once per change of the material.</summary>
     private MaterialLook Look(Material? mat)
     {
         if (mat == null) return _noMaterial;
-        if (!_looks.TryGetValue(mat, out var look)) _looks.Add(mat, look = new MaterialLook());
+        if (!_looks.TryGetValue(mat, out var look)) _looks.Add(mat, look = _spareLooks.TryPop(out var spare) ? spare : new MaterialLook());
         if (!look.Matches(mat)) look.Read(mat);
         return look;
     }
@@ -411,7 +437,8 @@ internal sealed class WorldRenderer : IDisposable
                     DrawMesh(m);
                     break;
                 case SpriteRenderer s:
-                    _sprites.Draw(s, s.sprite != null ? Textures.Get(s.sprite) : Textures.White); break;
+                    DrawSprite(s);
+                    break;
                 case TextLabel t:
                     DrawLabel(t);
                     break;
@@ -432,11 +459,21 @@ internal sealed class WorldRenderer : IDisposable
         var look = Look(m.sharedMaterial);
         if (!SeeThroughMeshes.Takes(m.mesh!, look) || _meshes.Get(m.mesh!) is not { } buffers) return false;
         _seeThrough.Emit(_batch, m.mesh!, buffers, m.transform.localToWorldMatrix, look, EffectiveCull(buffers.Cull, m.transform), _cameraForward, _facing,
-            Textures.White, WhiteUv);
+            Textures.Atlas.Texture, Textures.WhitePoint);
         return true;
     }
 
-    private static readonly XnaVector2 WhiteUv = new(0.5f, 0.5f);
+    /// <summary>Sprites draw from the shared atlas, so they batch with each other and with labels (unless merging is off).</summary>
+    private void DrawSprite(SpriteRenderer s)
+    {
+        if (s.sprite == null)
+        {
+            if (MergeStatic) _sprites.Draw(s, Textures.Atlas.Texture, new Vector4(Textures.WhitePoint, Textures.WhitePoint.X, Textures.WhitePoint.Y));
+            else _sprites.Draw(s, Textures.White, SpriteDrawer.WholeTexture);
+        }
+        else if (MergeStatic && Textures.TryPacked(s.sprite, out var atlas, out var uv)) _sprites.Draw(s, atlas, uv);
+        else _sprites.Draw(s, Textures.Get(s.sprite), SpriteDrawer.WholeTexture);
+    }
 
     /// <summary>Draws the sprites and labels gathered so far; the batch leaves the rasterizer without culling.</summary>
     private void FlushBatch()
@@ -503,28 +540,30 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawLabel(TextLabel label)
     {
         if (string.IsNullOrEmpty(label.text) || label.characterSize == 0f || label.color.a <= 0f) return;
-        var system = Fonts.Get(label.font);
-        if (system == null || _camera == null) return;
+        if (_camera == null) return;
         float pixelsPerUnit = Screen.Height / (2f * MathF.Max(1e-4f, _camera.orthographicSize));
         float onScreen = MathF.Abs(label.characterSize * label.transform.lossyScale.Y) * pixelsPerUnit;
         int raster = FontCache.RasterSize(onScreen);
+        if (Fonts.Font(label.font, raster) is not { } font) return;
         if (!_labels.TryGetValue(label, out var quads)) _labels.Add(label, quads = new LabelQuads());
-        if (!Shaped(quads, label, system, raster)) Layout(quads, label, system, raster);
+        if (!Shaped(quads, label, font, raster, Fonts.Generation)) Layout(quads, label, font, raster, Fonts.Generation);
         _text.Emit(quads, XnaConvert.ToXna(label.transform.localToWorldMatrix), XnaConvert.Premultiplied(label.color), XnaConvert.Premultiplied(label.outlineColor));
     }
 
-    /// <summary>The kept quads still show this label: same text, font, size, outline and anchor (colours are applied when drawn).</summary>
-    private static bool Shaped(LabelQuads q, TextLabel l, FontStashSharp.FontSystem system, int raster)
-        => ReferenceEquals(q.Font, system) && q.RasterSize == raster && q.Scale == l.characterSize && q.Outlined == Outlined(l)
+    /// <summary>
+    /// The kept quads still show this label: same text, font, size, outline and anchor (colours are applied when
+    /// drawn), and the glyphs are where they were when it was laid out.
+    /// </summary>
+    private static bool Shaped(LabelQuads q, TextLabel l, FontStashSharp.DynamicSpriteFont font, int raster, int glyphs)
+        => ReferenceEquals(q.Font, font) && q.Glyphs == glyphs && q.RasterSize == raster && q.Scale == l.characterSize && q.Outlined == Outlined(l)
            && q.OutlineWidth == l.outlineWidth && q.Anchor == l.anchor
            && (ReferenceEquals(q.Text, l.text) || string.Equals(q.Text, l.text, StringComparison.Ordinal));
 
     /// <summary>Lays the text out once: the outline as eight offset copies under the text, as before.</summary>
-    private void Layout(LabelQuads quads, TextLabel label, FontStashSharp.FontSystem system, int raster)
+    private void Layout(LabelQuads quads, TextLabel label, FontStashSharp.DynamicSpriteFont font, int raster, int glyphs)
     {
-        (quads.Font, quads.RasterSize, quads.Scale, quads.Outlined, quads.OutlineWidth, quads.Anchor, quads.Text)
-            = (system, raster, label.characterSize, Outlined(label), label.outlineWidth, label.anchor, label.text);
-        var font = system.GetFont(raster);
+        (quads.Font, quads.Glyphs, quads.RasterSize, quads.Scale, quads.Outlined, quads.OutlineWidth, quads.Anchor, quads.Text)
+            = (font, glyphs, raster, label.characterSize, Outlined(label), label.outlineWidth, label.anchor, label.text);
         float scale = label.characterSize / MathF.Max(1, font.LineHeight);
         var size = font.MeasureString(label.text);
         var (ox, oy) = AnchorPoint(label.anchor, size.X, size.Y);

@@ -80,10 +80,23 @@ internal sealed class LabelQuads
 
     public string? Text;
     public object? Font;
+    /// <summary>The font cache's glyph generation the quads were made in.</summary>
+    public int Glyphs;
     public int RasterSize;
     public float Scale, OutlineWidth;
     public bool Outlined;
     public HollowMarch.Engine.TextAnchor Anchor;
+
+    /// <summary>Room for <paramref name="quads"/> glyph quads, so laying out that many never grows the arrays.</summary>
+    public void Reserve(int quads)
+    {
+        if (quads <= Textures.Length) return;
+        int n = Textures.Length;
+        while (n < quads) n *= 2;
+        Array.Resize(ref Textures, n);
+        Array.Resize(ref Outline, n);
+        Array.Resize(ref Vertices, n * 4);
+    }
 
     public void Add(Texture2D texture, bool outline, in VertexPositionColorTexture tl, in VertexPositionColorTexture tr, in VertexPositionColorTexture bl, in VertexPositionColorTexture br)
     {

@@ -17,7 +17,10 @@ public sealed partial class PhysicsWorld
     internal void Unregister2D(Collider2D c)
     {
         if (c.World != this) return;
-        _colliders2D.Remove(c);
+        // By reference: List.Remove would make the type's default comparer on the first button ever destroyed.
+        int i = _colliders2D.Count - 1;
+        while (i >= 0 && !ReferenceEquals(_colliders2D[i], c)) i--;
+        if (i >= 0) _colliders2D.RemoveAt(i);
         c.World = null;
     }
 

@@ -4,11 +4,12 @@ namespace HollowMarch.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    // Sized up front so a busy frame rarely has to grow them.
+    // Sized up front so a busy frame rarely has to grow them. The key sets are given the default comparer so it is
+    // made with the world: left to itself it is made by the first lookup that meets a stored key, in a race frame.
     private List<Contact> _contacts = new(64);
     private List<Contact> _nextContacts = new(64);
-    private HashSet<long> _contactKeys = new(64);
-    private HashSet<long> _nextContactKeys = new(64);
+    private HashSet<long> _contactKeys = new(64, EqualityComparer<long>.Default);
+    private HashSet<long> _nextContactKeys = new(64, EqualityComparer<long>.Default);
     private readonly List<Collider> _candidates = new(64);
     private readonly List<Contact> _enters = new(16);
     private readonly List<Component> _receivers = new(16);

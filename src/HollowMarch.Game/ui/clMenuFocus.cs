@@ -65,7 +65,7 @@ public sealed class clMenuFocus : Component
         bool settled = top != null && top == pTop;
         pTop = top;
         mCollect(top);
-        if (pFocused != null && !pButtons.Contains(pFocused)) pFocused = null;
+        if (pFocused != null && mIndexOf(pFocused) < 0) pFocused = null;
         if (pFocused == null) pFocused = mDefault();
         if (settled) mKeys(input, popup, screen);
         mPlaceRing();
@@ -160,11 +160,21 @@ public sealed class clMenuFocus : Component
         return Vector2.Dot(aInput.stick, aWay) >= cSTICK_PUSH && Vector2.Dot(aInput.stickPrevious, aWay) < cSTICK_PUSH;
     }
 
+    /// <summary>
+    /// The button's place in the list, by reference: the list's own Contains/IndexOf would make the type's default
+    /// comparer the first time, which is the first results screen of a game started straight into a race.
+    /// </summary>
+    private int mIndexOf(clMenuTouchComponent aButton)
+    {
+        for (int i = 0; i < pButtons.Count; i++) if (ReferenceEquals(pButtons[i], aButton)) return i;
+        return -1;
+    }
+
     private void mStep(int aBy)
     {
         pRingShown = true;
         if (pButtons.Count == 0) return;
-        int i = pFocused != null ? pButtons.IndexOf(pFocused) : -1;
+        int i = pFocused != null ? mIndexOf(pFocused) : -1;
         pFocused = pButtons[((i + aBy) % pButtons.Count + pButtons.Count) % pButtons.Count];
     }
 
@@ -202,7 +212,7 @@ public sealed class clMenuFocus : Component
         if (aPopup != null)
         {
             var close = aPopup.backButton;
-            if (!close.Exists() || !pButtons.Contains(close!))
+            if (!close.Exists() || mIndexOf(close!) < 0)
                 close = mByNotification(clPopupManager.NTF_BTN_CANCEL) ?? mByNotification(clPopupManager.NTF_BTN_B) ?? (pButtons.Count == 1 ? pButtons[0] : null);
             mPress(close);
             return;
@@ -214,7 +224,7 @@ public sealed class clMenuFocus : Component
             return;
         }
         var back = aScreen.backButton;
-        if (!back.Exists() || !pButtons.Contains(back!)) back = null;
+        if (!back.Exists() || mIndexOf(back!) < 0) back = null;
         foreach (var b in pButtons)
             if (back == null && (b.touchUpNotification.Contains("BACK", StringComparison.Ordinal) || b.touchUpNotification.Contains("CLOSE", StringComparison.Ordinal))) back = b;
         mPress(back);
