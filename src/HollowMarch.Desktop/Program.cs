@@ -19,6 +19,7 @@ internal static class Program
             return ExitCodes.Ok;
         }
         if (CourseCheck.Problem(options) is { } problem) return Usage(problem);
+        if (options.Bench) RaceBench.CountOwnAllocationsOnly();
         return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
     }
 

@@ -185,6 +185,18 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void Windowed_FirstRaceOfTheProgram_DrawsItsFlyOverAndCountdownWithoutAllocating()
+    {
+        // The first frames ever drawn: shaders link, labels lay out, pictures set by the race's Starts upload and the
+        // countdown's texts change; all of that must have happened in the frame that built the race.
+        var r = DesktopProgram.Run(Timeout, "--bench", "--race", "0", "--frames", "260", "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        var line = r.Output.Split('\n').FirstOrDefault(l => l.Contains("Bench: whole race")) ?? "";
+        Assert.Matches(@"Bench: whole race 2\d\d frames", line);
+        Assert.Contains(" 0 allocating frames, 0 bytes in all", line);
+    }
+
+    [DisplayFact]
     public void Windowed_MergedCourseLooksLikeEveryMeshDrawnOnItsOwn()
     {
         var merged = Path.Combine(_dir, "shots", "merged.png");

@@ -32,6 +32,14 @@ internal sealed class RaceBench
     private int _jitted = -1;
     private Phase _phase;
 
+    /// <summary>
+    /// The per-frame count is the main thread's allocation counter, and while a background collection runs that
+    /// counter can jump by the unused rest of the thread's allocation buffer (up to 8 KB) in a frame that
+    /// allocated nothing. A bench runs without background collections, so a frame counts its own allocations.
+    /// Race frames allocate nothing, so no collection falls in the timed frames either way.
+    /// </summary>
+    public static void CountOwnAllocationsOnly() => System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.Batch;
+
     /// <summary>Median simulation seconds of the timed frames, or NaN when none were timed.</summary>
     public double SimulationMedian
     {

@@ -23,6 +23,8 @@ internal sealed class MeshBuffers : IDisposable
     public bool Valid;
     public int Version = -1;
     public object? VerticesRef, TrianglesRef, NormalsRef, ColorsRef, UvRef;
+    /// <summary>Premultiplied vertex colours (0..1, as the vertex buffer holds them) of a small mesh, for lighting it on the CPU.</summary>
+    public System.Numerics.Vector4[] Colors = [];
 
     public bool Matches(Mesh m)
         => Version == m.Version && ReferenceEquals(VerticesRef, m.vertices) && ReferenceEquals(TrianglesRef, m.triangles)
@@ -43,6 +45,9 @@ internal sealed class MeshBuffers : IDisposable
 /// </summary>
 internal sealed class MeshCache
 {
+    /// <summary>Meshes up to this size may be lit on the CPU (see <see cref="MovingBatch"/>) and keep their colours for it.</summary>
+    public const int MaxCpuVertices = 512;
+
     private readonly GraphicsDevice _device;
     private MeshVertex[] _vertexScratch = [];
     private NVector3[] _normalScratch = [];
@@ -92,6 +97,7 @@ internal sealed class MeshCache
             var t = b.HasUv ? new XnaVector2(uv[i].X, uv[i].Y) : XnaVector2.Zero;
             _vertexScratch[i] = new MeshVertex(XnaConvert.ToXna(v[i]), XnaConvert.ToXna(n), c, t);
         }
+        KeepColors(b, v.Length);
         if (b.Vertices == null || b.Vertices.VertexCount != v.Length || b.Vertices.GraphicsDevice != _device)
         {
             b.Vertices?.Dispose();
@@ -116,6 +122,13 @@ internal sealed class MeshCache
         }
         b.PrimitiveCount = count / 3;
         b.Valid = true;
+    }
+
+    private void KeepColors(MeshBuffers b, int count)
+    {
+        if (count > MaxCpuVertices) return;
+        if (b.Colors.Length != count) b.Colors = new System.Numerics.Vector4[count];
+        for (int i = 0; i < count; i++) b.Colors[i] = _vertexScratch[i].Color.ToVector4().ToNumerics();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -18,7 +18,7 @@ namespace HollowMarch.Desktop.Rendering;
 internal sealed class SeeThroughMeshes
 {
     /// <summary>Bigger meshes keep their own call.</summary>
-    public const int MaxMeshVertices = 512;
+    public const int MaxMeshVertices = MeshCache.MaxCpuVertices;
     private const int MaxMeshIndices = MaxMeshVertices * 6;
 
     private readonly NVector3[] _world = new NVector3[MaxMeshVertices];
@@ -42,13 +42,13 @@ internal sealed class SeeThroughMeshes
     }
 
     /// <summary>Adds the mesh as placed by <paramref name="world"/>, drawn with the white picture at <paramref name="uv"/>.</summary>
-    public void Emit(WorldQuadBatch batch, Mesh mesh, in NMatrix world, MaterialLook look, CullMode cull, NVector3 forward, int facing,
+    public void Emit(WorldQuadBatch batch, Mesh mesh, MeshBuffers buffers, in NMatrix world, MaterialLook look, CullMode cull, NVector3 forward, int facing,
         XnaTexture white, Vector2 uv)
     {
         var v = mesh.vertices;
         var tris = mesh.triangles;
         int count = tris.Length - tris.Length % 3;
-        var colors = mesh.colors;
+        var colors = buffers.Colors;
         var tint = new NVector3(look.Color.X, look.Color.Y, look.Color.Z) * look.Alpha;
         int first = batch.Reserve(white, v.Length, count);
         NMatrix normalMatrix = default;
@@ -62,10 +62,10 @@ internal sealed class SeeThroughMeshes
         for (int i = 0; i < v.Length; i++)
         {
             var p = _world[i] = NVector3.Transform(v[i], world);
-            var c = colors.Length == v.Length ? XnaConvert.Premultiplied(colors[i]) : XnaColor.White;
-            var rgb = new NVector3(c.R, c.G, c.B) / 255f * tint;
+            var c = colors[i];
+            var rgb = new NVector3(c.X, c.Y, c.Z) * tint;
             if (look.Lit) rgb *= StaticBatches.Light(Mathf.Normalized(NVector3.TransformNormal(mesh.normals[i], normalMatrix)), factors, front, side);
-            var color = new XnaColor(StaticBatches.Byte(rgb.X), StaticBatches.Byte(rgb.Y), StaticBatches.Byte(rgb.Z), StaticBatches.Byte(c.A / 255f * look.Alpha));
+            var color = new XnaColor(StaticBatches.Byte(rgb.X), StaticBatches.Byte(rgb.Y), StaticBatches.Byte(rgb.Z), StaticBatches.Byte(c.W * look.Alpha));
             batch.Vertex(new VertexPositionColorTexture(XnaConvert.ToXna(p), color, uv));
         }
         for (int i = 0; i < count; i += 3)

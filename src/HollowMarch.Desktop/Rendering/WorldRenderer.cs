@@ -25,6 +25,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly BasicEffect _lit;
     private readonly BasicEffect _unlit;
     private readonly List<Camera> _cameras = new();
+    /// <summary>Per camera (in <see cref="_cameras"/>' order): the active renderers on its layers this frame.</summary>
+    private readonly List<List<Renderer>> _seen = new();
+    private int[] _masks = new int[4];
     // Room for a busy race up front: growing them while it runs would allocate.
     private readonly List<MeshRenderer> _opaque = new(256);
     private readonly List<DrawItem> _transparent = new(256);
@@ -34,7 +37,7 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Looks made ahead for materials first seen while a level runs (a prop's faded copy turning see-through).</summary>
     private readonly Stack<MaterialLook> _spareLooks = new(SpareLooks);
     private const int SpareLooks = 64;
-    private readonly MovingBatch _movingCulled = new(), _movingTwoSided = new();
+    private readonly MovingBatch _moving = new();
     private readonly SeeThroughMeshes _seeThrough = new();
     private readonly Func<Material?, MaterialLook> _lookOf;
     private readonly Func<StaticPiece, bool> _pieceInView;
@@ -153,11 +156,13 @@ internal sealed class WorldRenderer : IDisposable
         // Black under everything, unless the first camera paints the whole target anyway.
         if (!hidden && FirstActive() is not { clearFlags: CameraClearFlags.SolidColor })
             _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
-        foreach (var cam in _cameras)
+        Gather(scene.RenderList);
+        for (int k = 0; k < _cameras.Count; k++)
         {
+            var cam = _cameras[k];
             if (!cam.isActiveAndEnabled) continue;
             SetCamera(cam);
-            Collect(scene.RenderList, cam.cullingMask);
+            Collect(_seen[k]);
             if (hidden) continue;
             Clear(cam);
             DrawOpaque();
@@ -291,15 +296,34 @@ internal sealed class WorldRenderer : IDisposable
         _particles.SetCamera(cam, _view, _projection);
     }
 
-    private void Collect(List<Renderer> renderers, int mask)
+    /// <summary>One pass over the scene's renderers for all cameras: the active ones, by the cameras whose layers they are on.</summary>
+    private void Gather(List<Renderer> renderers)
+    {
+        int n = _cameras.Count;
+        while (_seen.Count < n) _seen.Add(new List<Renderer>(1024));
+        if (_masks.Length < n) _masks = new int[n];
+        for (int k = 0; k < n; k++)
+        {
+            _seen[k].Clear();
+            _masks[k] = _cameras[k].isActiveAndEnabled ? _cameras[k].cullingMask : 0;
+        }
+        foreach (var r in renderers)
+        {
+            if (!r.isActiveAndEnabled) continue;
+            int layer = r.gameObject.layer;
+            if ((uint)layer > 31) continue;
+            int bit = 1 << layer;
+            for (int k = 0; k < n; k++)
+                if ((_masks[k] & bit) != 0) _seen[k].Add(r);
+        }
+    }
+
+    private void Collect(List<Renderer> renderers)
     {
         _opaque.Clear();
         _transparent.Clear();
         foreach (var r in renderers)
         {
-            if (!r.isActiveAndEnabled) continue;
-            int layer = r.gameObject.layer;
-            if ((uint)layer > 31 || (mask & (1 << layer)) == 0) continue;
             if (r is MeshRenderer m)
             {
                 if (m.mesh == null || _meshes.Get(m.mesh) is not { } buffers || IsMerged(m) || !InView(buffers, m.transform)) continue;
@@ -343,32 +367,26 @@ internal sealed class WorldRenderer : IDisposable
         else foreach (var m in _opaque) DrawMesh(m);
     }
 
-    /// <summary>Opaque meshes of this camera: the small lit ones lit on the CPU and drawn per winding, the rest one by one.</summary>
+    /// <summary>Opaque meshes of this camera: the small lit ones lit on the CPU and drawn in one call, the rest one by one.</summary>
     private void DrawMoving()
     {
-        _movingCulled.Begin(false);
-        _movingTwoSided.Begin(true);
+        var batch = _moving;
+        batch.Begin();
         foreach (var m in _opaque)
         {
             var buffers = _meshes.Get(m.mesh!);
             var look = Look(m.sharedMaterial);
-            if (buffers == null || !MovingBatch.Takes(m.mesh!, look)) { DrawMesh(m); continue; }
-            var cull = EffectiveCull(buffers.Cull, m.transform);
-            var batch = cull == CullMode.None ? _movingTwoSided : _movingCulled;
-            if (!batch.Add(m.mesh!, m.transform.localToWorldMatrix, look, cull == CullMode.CullClockwiseFace, _facing)) DrawMesh(m);
+            if (buffers == null || !MovingBatch.Takes(m.mesh!, look)
+                || !batch.Add(m.mesh!, buffers, m.transform.localToWorldMatrix, look, EffectiveCull(buffers.Cull, m.transform), _cameraForward, _facing))
+                DrawMesh(m);
         }
-        DrawMoving(_movingCulled);
-        DrawMoving(_movingTwoSided);
-    }
-
-    private void DrawMoving(MovingBatch b)
-    {
-        if (b.PrimitiveCount == 0) return;
+        if (batch.PrimitiveCount == 0) return;
         _unlitState.SetWorldIdentity();
         _unlitState.SetLook(_noMaterial, false, null);
-        SetRasterizer(b.TwoSided ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise);
+        // Back faces are already gone.
+        SetRasterizer(RasterizerState.CullNone);
         _unlit.CurrentTechnique.Passes[0].Apply();
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, b.Vertices, 0, b.VertexCount, b.Indices, 0, b.PrimitiveCount);
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, batch.Vertices, 0, batch.VertexCount, batch.Indices, 0, batch.PrimitiveCount);
     }
 
     /// <summary>The merged static chunks this camera sees, already in world space: only the runs of pieces in view.</summary>
@@ -381,14 +399,19 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var c in _static.Chunks)
         {
             if ((c.SeenBy & (1 << index)) == 0 || !InView(c.Center, c.Radius)) continue;
+            // Looking down, the culled chunk's faces this camera never sees are left out.
+            int facing = c.Cull != CullMode.None && _cameraForward.Y < 0f ? _facing : -1;
+            var indices = facing < 0 ? c.Indices : c.FacingIndices[facing];
+            if (indices == null) continue;
             bool applied = false;
             int from = 0;
-            while (StaticBatches.NextRun(c.Pieces, ref from, _pieceInView, out int first, out int end)) DrawRun(c, ref applied, first, end);
+            while (StaticBatches.NextRun(c.Pieces, facing, ref from, _pieceInView, out int first, out int end))
+                if (end > first) DrawRun(c, indices, ref applied, first, end);
         }
     }
 
     /// <summary>Indices first..end of a chunk; the chunk's state is set before its first run.</summary>
-    private void DrawRun(StaticChunk c, ref bool applied, int first, int end)
+    private void DrawRun(StaticChunk c, IndexBuffer indices, ref bool applied, int first, int end)
     {
         if (!applied)
         {
@@ -397,7 +420,7 @@ internal sealed class WorldRenderer : IDisposable
             _unlitState.SetLook(_noMaterial, false, null);
             SetRasterizer(c.Cull == CullMode.None ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise);
             _device.SetVertexBuffer(c.Lit[_facing]);
-            _device.Indices = c.Indices;
+            _device.Indices = indices;
             _unlit.CurrentTechnique.Passes[0].Apply();
             applied = true;
         }
@@ -438,7 +461,7 @@ internal sealed class WorldRenderer : IDisposable
         if (!MergeStatic) return false;
         var look = Look(m.sharedMaterial);
         if (!SeeThroughMeshes.Takes(m.mesh!, look) || _meshes.Get(m.mesh!) is not { } buffers) return false;
-        _seeThrough.Emit(_batch, m.mesh!, m.transform.localToWorldMatrix, look, EffectiveCull(buffers.Cull, m.transform), _cameraForward, _facing,
+        _seeThrough.Emit(_batch, m.mesh!, buffers, m.transform.localToWorldMatrix, look, EffectiveCull(buffers.Cull, m.transform), _cameraForward, _facing,
             Textures.Atlas.Texture, Textures.WhitePoint);
         return true;
     }

@@ -1,13 +1,13 @@
 namespace HollowMarch.Engine;
 
 /// <summary>
-/// One data file saved by a pool thread: <see cref="Save"/> copies the bytes into a buffer made ahead and
-/// returns, so a save asked for in the middle of a race costs its frame neither an allocation nor the wait
-/// for the disk. The newest bytes win; they reach the file through <see cref="DataFile.TryWrite"/> (temporary
+/// One data file saved by the background writer thread: <see cref="Save"/> copies the bytes into a buffer made
+/// ahead and returns, so a save asked for in the middle of a race costs its frame neither an allocation nor the
+/// wait for the disk. The newest bytes win; they reach the file through <see cref="DataFile.TryWrite"/> (temporary
 /// file, flushed, renamed) exactly as a direct save. <see cref="Wait"/> blocks until every save asked for so
 /// far is written and says whether the last write worked.
 /// </summary>
-public sealed class WriteBehindFile : IThreadPoolWorkItem
+public sealed class WriteBehindFile
 {
     private readonly object _gate = new();
     private readonly byte[] _pending;
@@ -29,6 +29,7 @@ public sealed class WriteBehindFile : IThreadPoolWorkItem
         Path = path;
         _pending = new byte[capacity];
         _writing = new byte[capacity];
+        Writer.Start();
     }
 
     public string Path { get; }
@@ -48,7 +49,7 @@ public sealed class WriteBehindFile : IThreadPoolWorkItem
             queue = !_queued;
             _queued = true;
         }
-        if (queue) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        if (queue) Writer.Queue(this);
     }
 
     /// <summary>Waits until every save asked for is written; false with the reason when the last write failed.</summary>
@@ -75,7 +76,7 @@ public sealed class WriteBehindFile : IThreadPoolWorkItem
         }
     }
 
-    void IThreadPoolWorkItem.Execute()
+    private void Execute()
     {
         while (true)
         {
@@ -103,6 +104,51 @@ public sealed class WriteBehindFile : IThreadPoolWorkItem
                 _lastError = error;
                 if (!ok) _unreported = error;
                 Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One thread writes for every file, parked while nothing is asked. Not the thread pool: the pool lets an idle
+    /// thread go after a while and makes a new one on the thread that queues the next work, which allocates there
+    /// (the save at a race's end, a minute after the last).
+    /// </summary>
+    private static class Writer
+    {
+        private static readonly object Gate = new();
+        private static readonly Queue<WriteBehindFile> Asked = new(16);
+        private static Thread? _thread;
+
+        public static void Start()
+        {
+            lock (Gate)
+            {
+                if (_thread != null) return;
+                _thread = new Thread(Run) { IsBackground = true, Name = "WriteBehindFile" };
+                _thread.Start();
+            }
+        }
+
+        public static void Queue(WriteBehindFile file)
+        {
+            lock (Gate)
+            {
+                Asked.Enqueue(file);
+                Monitor.Pulse(Gate);
+            }
+        }
+
+        private static void Run()
+        {
+            while (true)
+            {
+                WriteBehindFile file;
+                lock (Gate)
+                {
+                    while (Asked.Count == 0) Monitor.Wait(Gate);
+                    file = Asked.Dequeue();
+                }
+                file.Execute();
             }
         }
     }
