@@ -124,4 +124,35 @@ public sealed class DesktopRenderingTests
             found.Add(first / (Prims * 3) + "-" + end / (Prims * 3));
         Assert.Equal(runs, string.Join(" ", found));
     }
+
+    /// <summary>
+    /// The merged course leaves out, per facing, the faces no downward view of that facing sees: of a box wound
+    /// as culled meshes are, the bottom and the two sides turned away (half its triangles), and never a face
+    /// that one of those views has in front of it.
+    /// </summary>
+    [Fact]
+    public void FacingIndices_LeaveOutOnlyFacesNoDownwardViewSees()
+    {
+        var box = GalleryMeshes.Box();
+        Assert.Equal(CullMode.CullCounterClockwiseFace, MeshCache.CullFor(box.vertices, box.triangles, box.normals));
+        var p = Array.ConvertAll(box.vertices, v => new Microsoft.Xna.Framework.Vector3(v.X, v.Y, v.Z));
+        float[] steps = [-1f, -0.4f, 0f, 0.4f, 1f];
+        var views = new List<Vector3> { IsometricCamera().transform.forward };
+        foreach (var x in steps) foreach (var y in new[] { -0.1f, -0.7f, -1f }) foreach (var z in steps) views.Add(Vector3.Normalize(new Vector3(x, y, z)));
+        for (int facing = 0; facing < StaticChunk.Facings; facing++)
+        {
+            int hidden = 0;
+            for (int i = 0; i < box.triangles.Length; i += 3)
+            {
+                var (a, b, c) = (p[box.triangles[i]], p[box.triangles[i + 1]], p[box.triangles[i + 2]]);
+                if (!StaticBatches.HiddenFrom(facing, a, b, c)) continue;
+                hidden++;
+                foreach (var f in views)
+                    if (StaticChunk.Facing(f) == facing)
+                        Assert.False(SeeThroughMeshes.Faces(CullMode.CullCounterClockwiseFace, box.vertices[box.triangles[i]], box.vertices[box.triangles[i + 1]], box.vertices[box.triangles[i + 2]], f),
+                            "facing " + facing + " left out a face the view " + f + " sees");
+            }
+            Assert.Equal(box.triangles.Length / 6, hidden);
+        }
+    }
 }
