@@ -6,7 +6,7 @@ using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace HollowMarch.Desktop.Rendering;
 
-/// <summary>Draws a particle system's live particles as camera-facing quads in one call, from reused buffers.</summary>
+/// <summary>Draws a particle system's live particles as camera-facing quads: into the shared sprite batch, or in one call of its own from reused buffers.</summary>
 internal sealed class ParticleDrawer : IDisposable
 {
     private readonly GraphicsDevice _device;
@@ -56,26 +56,46 @@ internal sealed class ParticleDrawer : IDisposable
         int n = Math.Min(particles.Length, short.MaxValue / 4);
         if (n == 0) return;
         if (_vertices.Length < n * 4) Reserve(Math.Max(n, _vertices.Length / 2));
-        for (int i = 0; i < n; i++)
-        {
-            ref readonly var p = ref particles[i];
-            var c = XnaConvert.Premultiplied(ps.ColorOf(p));
-            float half = ps.SizeOf(p) * 0.5f;
-            float rad = p.rotation * Mathf.Deg2Rad, cs = MathF.Cos(rad) * half, sn = MathF.Sin(rad) * half;
-            var rx = _right * cs + _up * sn;
-            var ry = _up * cs - _right * sn;
-            var centre = ps.WorldPositionOf(p);
-            int v = i * 4;
-            _vertices[v] = new VertexPositionColorTexture(XnaConvert.ToXna(centre - rx - ry), c, new Vector2(0, 1));
-            _vertices[v + 1] = new VertexPositionColorTexture(XnaConvert.ToXna(centre - rx + ry), c, new Vector2(0, 0));
-            _vertices[v + 2] = new VertexPositionColorTexture(XnaConvert.ToXna(centre + rx + ry), c, new Vector2(1, 0));
-            _vertices[v + 3] = new VertexPositionColorTexture(XnaConvert.ToXna(centre + rx - ry), c, new Vector2(1, 1));
-        }
+        for (int i = 0; i < n; i++) Quad(ps, particles[i], SpriteDrawer.WholeTexture, _vertices, i * 4);
         _effect.Texture = texture;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         _device.RasterizerState = RasterizerState.CullNone;
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, n * 4, _indices, 0, n * 2);
+    }
+
+    /// <summary>
+    /// The live particles into the shared sprite batch, their picture at <paramref name="uv"/> of
+    /// <paramref name="texture"/>: the batch's effect, blend and sampler are the ones <see cref="Draw"/> sets.
+    /// </summary>
+    public void Emit(WorldQuadBatch batch, ParticleSystem ps, XnaTexture texture, Vector4 uv)
+    {
+        var particles = ps.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            int first = batch.Reserve(texture, 4, 6);
+            Quad(ps, particles[i], uv, _quad, 0);
+            for (int k = 0; k < 4; k++) batch.Vertex(_quad[k]);
+            batch.Index(first, 0); batch.Index(first, 1); batch.Index(first, 2);
+            batch.Index(first, 0); batch.Index(first, 2); batch.Index(first, 3);
+        }
+    }
+
+    private readonly VertexPositionColorTexture[] _quad = new VertexPositionColorTexture[4];
+
+    /// <summary>A particle's camera-facing quad, its picture at <paramref name="uv"/> (left, top, right, bottom).</summary>
+    private void Quad(ParticleSystem ps, in Particle p, Vector4 uv, VertexPositionColorTexture[] into, int v)
+    {
+        var c = XnaConvert.Premultiplied(ps.ColorOf(p));
+        float half = ps.SizeOf(p) * 0.5f;
+        float rad = p.rotation * Mathf.Deg2Rad, cs = MathF.Cos(rad) * half, sn = MathF.Sin(rad) * half;
+        var rx = _right * cs + _up * sn;
+        var ry = _up * cs - _right * sn;
+        var centre = ps.WorldPositionOf(p);
+        into[v] = new VertexPositionColorTexture(XnaConvert.ToXna(centre - rx - ry), c, new Vector2(uv.X, uv.W));
+        into[v + 1] = new VertexPositionColorTexture(XnaConvert.ToXna(centre - rx + ry), c, new Vector2(uv.X, uv.Y));
+        into[v + 2] = new VertexPositionColorTexture(XnaConvert.ToXna(centre + rx + ry), c, new Vector2(uv.Z, uv.Y));
+        into[v + 3] = new VertexPositionColorTexture(XnaConvert.ToXna(centre + rx - ry), c, new Vector2(uv.Z, uv.W));
     }
 
     public void Dispose() => _effect.Dispose();

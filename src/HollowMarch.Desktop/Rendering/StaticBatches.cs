@@ -91,6 +91,10 @@ internal sealed class StaticBatches : IDisposable
     /// small. A piece that is not live ends the run, since it is drawn on its own. False when none is left.
     /// </summary>
     public static bool NextRun(List<StaticPiece> pieces, ref int from, Func<StaticPiece, bool> seen, out int first, out int end)
+        => NextRun(pieces, -1, ref from, seen, out first, out end);
+
+    /// <param name="facing">The camera's facing when the chunk's indices for it are drawn (see <see cref="StaticChunk.FacingIndices"/>), else -1.</param>
+    public static bool NextRun(List<StaticPiece> pieces, int facing, ref int from, Func<StaticPiece, bool> seen, out int first, out int end)
     {
         first = -1;
         end = 0;
@@ -103,14 +107,16 @@ internal sealed class StaticBatches : IDisposable
                 if (first >= 0) { from++; return true; }
                 continue;
             }
+            int pieceFirst = facing < 0 ? p.FirstIndex : p.FacingFirst[facing];
+            int pieceCount = facing < 0 ? p.IndexCount : p.FacingCount[facing];
             if (!seen(p))
             {
-                if (first >= 0) gap += p.IndexCount / 3;
+                if (first >= 0) gap += pieceCount / 3;
                 continue;
             }
             if (first >= 0 && gap > GapPrimitives) return true;
-            if (first < 0) first = p.FirstIndex;
-            end = p.FirstIndex + p.IndexCount;
+            if (first < 0) first = pieceFirst;
+            end = pieceFirst + pieceCount;
             gap = 0;
         }
         return first >= 0;
@@ -270,19 +276,64 @@ internal sealed class StaticBatches : IDisposable
             buffer.SetData(_vertexScratch, 0, vertexCount);
             chunk.Lit[facing] = buffer;
         }
+        chunk.Indices = Indices(_indexScratch, indexCount, vertexCount);
+        if (!twoSided)
+            for (int facing = 0; facing < StaticChunk.Facings; facing++) chunk.FacingIndices[facing] = FacingIndices(chunk, facing, indexCount, vertexCount);
+        return chunk;
+    }
+
+    private IndexBuffer Indices(int[] indices, int count, int vertexCount)
+    {
+        IndexBuffer buffer;
         if (vertexCount <= ushort.MaxValue)
         {
-            var shorts = new ushort[indexCount];
-            for (int i = 0; i < indexCount; i++) shorts[i] = (ushort)_indexScratch[i];
-            chunk.Indices = new IndexBuffer(_device, IndexElementSize.SixteenBits, indexCount, BufferUsage.WriteOnly);
-            chunk.Indices.SetData(shorts);
+            var shorts = new ushort[count];
+            for (int i = 0; i < count; i++) shorts[i] = (ushort)indices[i];
+            buffer = new IndexBuffer(_device, IndexElementSize.SixteenBits, count, BufferUsage.WriteOnly);
+            buffer.SetData(shorts);
         }
         else
         {
-            chunk.Indices = new IndexBuffer(_device, IndexElementSize.ThirtyTwoBits, indexCount, BufferUsage.WriteOnly);
-            chunk.Indices.SetData(_indexScratch, 0, indexCount);
+            buffer = new IndexBuffer(_device, IndexElementSize.ThirtyTwoBits, count, BufferUsage.WriteOnly);
+            buffer.SetData(indices, 0, count);
         }
-        return chunk;
+        return buffer;
+    }
+
+    /// <summary>
+    /// The chunk's triangles without those no camera of this facing looking down can see (bottoms, and the
+    /// sides turned away from it), piece by piece in the same order; null when none is left.
+    /// </summary>
+    private IndexBuffer? FacingIndices(StaticChunk chunk, int facing, int indexCount, int vertexCount)
+    {
+        var kept = new int[indexCount];
+        int n = 0;
+        foreach (var p in chunk.Pieces)
+        {
+            p.FacingFirst[facing] = n;
+            for (int i = p.FirstIndex; i < p.FirstIndex + p.IndexCount; i += 3)
+            {
+                int a = _indexScratch[i], b = _indexScratch[i + 1], c = _indexScratch[i + 2];
+                if (HiddenFrom(facing, _vertexScratch[a].Position, _vertexScratch[b].Position, _vertexScratch[c].Position)) continue;
+                kept[n++] = a;
+                kept[n++] = b;
+                kept[n++] = c;
+            }
+            p.FacingCount[facing] = n - p.FacingFirst[facing];
+        }
+        return n == 0 ? null : Indices(kept, n, vertexCount);
+    }
+
+    /// <summary>
+    /// True when a triangle (wound as culled chunks are: (b - a) x (c - a) towards the viewer on its front)
+    /// faces away from, or edge on to, every camera of <paramref name="facing"/> that looks down: each part of
+    /// that direction has the sign of the view's (or is zero), so the view never looks at its front.
+    /// </summary>
+    internal static bool HiddenFrom(int facing, Microsoft.Xna.Framework.Vector3 a, Microsoft.Xna.Framework.Vector3 b, Microsoft.Xna.Framework.Vector3 c)
+    {
+        var g = Microsoft.Xna.Framework.Vector3.Cross(b - a, c - a);
+        float sx = (facing & 2) != 0 ? 1f : -1f, sz = (facing & 1) != 0 ? -1f : 1f;
+        return g.X * sx >= 0f && g.Y <= 0f && g.Z * sz >= 0f && g != Microsoft.Xna.Framework.Vector3.Zero;
     }
 
     internal static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
@@ -305,6 +356,8 @@ internal sealed class StaticPiece
     public readonly NVector3 Center;
     public readonly float Radius;
     public readonly int FirstIndex, IndexCount;
+    /// <summary>Its range in the chunk's indices for each facing (see <see cref="StaticChunk.FacingIndices"/>).</summary>
+    public readonly int[] FacingFirst = new int[StaticChunk.Facings], FacingCount = new int[StaticChunk.Facings];
     public readonly Material? Material;
     public readonly int MaterialVersion;
     private readonly Mesh _mesh;
@@ -352,6 +405,11 @@ internal sealed class StaticChunk : IDisposable
     /// <summary>Positions and final colours, one buffer per facing (see <see cref="Facing"/>).</summary>
     public readonly VertexBuffer?[] Lit = new VertexBuffer?[Facings];
     public IndexBuffer? Indices;
+    /// <summary>
+    /// A culled chunk's indices per facing without the triangles a camera of that facing looking down never
+    /// sees (null: none left); pieces keep their ranges in them (<see cref="StaticPiece.FacingFirst"/>).
+    /// </summary>
+    public readonly IndexBuffer?[] FacingIndices = new IndexBuffer?[Facings];
 
     /// <summary>
     /// Which of the lit buffers a camera looking along <paramref name="forward"/> uses. The front light falls
@@ -372,5 +430,10 @@ internal sealed class StaticChunk : IDisposable
         }
         Indices?.Dispose();
         Indices = null;
+        for (int i = 0; i < FacingIndices.Length; i++)
+        {
+            FacingIndices[i]?.Dispose();
+            FacingIndices[i] = null;
+        }
     }
 }

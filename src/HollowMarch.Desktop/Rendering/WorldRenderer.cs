@@ -399,14 +399,19 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var c in _static.Chunks)
         {
             if ((c.SeenBy & (1 << index)) == 0 || !InView(c.Center, c.Radius)) continue;
+            // Looking down, the culled chunk's faces this camera never sees are left out.
+            int facing = c.Cull != CullMode.None && _cameraForward.Y < 0f ? _facing : -1;
+            var indices = facing < 0 ? c.Indices : c.FacingIndices[facing];
+            if (indices == null) continue;
             bool applied = false;
             int from = 0;
-            while (StaticBatches.NextRun(c.Pieces, ref from, _pieceInView, out int first, out int end)) DrawRun(c, ref applied, first, end);
+            while (StaticBatches.NextRun(c.Pieces, facing, ref from, _pieceInView, out int first, out int end))
+                if (end > first) DrawRun(c, indices, ref applied, first, end);
         }
     }
 
     /// <summary>Indices first..end of a chunk; the chunk's state is set before its first run.</summary>
-    private void DrawRun(StaticChunk c, ref bool applied, int first, int end)
+    private void DrawRun(StaticChunk c, IndexBuffer indices, ref bool applied, int first, int end)
     {
         if (!applied)
         {
@@ -415,7 +420,7 @@ internal sealed class WorldRenderer : IDisposable
             _unlitState.SetLook(_noMaterial, false, null);
             SetRasterizer(c.Cull == CullMode.None ? RasterizerState.CullNone : RasterizerState.CullCounterClockwise);
             _device.SetVertexBuffer(c.Lit[_facing]);
-            _device.Indices = c.Indices;
+            _device.Indices = indices;
             _unlit.CurrentTechnique.Passes[0].Apply();
             applied = true;
         }
@@ -443,9 +448,7 @@ internal sealed class WorldRenderer : IDisposable
                     DrawLabel(t);
                     break;
                 case ParticleSystem p:
-                    FlushBatch();
-                    _particles.Draw(p, Textures.Get(ParticleTextures.Get(p.textureName)));
-                    _rasterizer = null;
+                    DrawParticles(p);
                     break;
             }
         }
@@ -473,6 +476,20 @@ internal sealed class WorldRenderer : IDisposable
         }
         else if (MergeStatic && Textures.TryPacked(s.sprite, out var atlas, out var uv)) _sprites.Draw(s, atlas, uv);
         else _sprites.Draw(s, Textures.Get(s.sprite), SpriteDrawer.WholeTexture);
+    }
+
+    /// <summary>Particles go into the sprite batch from the shared atlas too (unless merging is off): the batch draws as their own call did.</summary>
+    private void DrawParticles(ParticleSystem p)
+    {
+        var picture = ParticleTextures.Get(p.textureName);
+        if (MergeStatic && Textures.TryPacked(picture, out var atlas, out var uv))
+        {
+            _particles.Emit(_batch, p, atlas, uv);
+            return;
+        }
+        FlushBatch();
+        _particles.Draw(p, Textures.Get(picture));
+        _rasterizer = null;
     }
 
     /// <summary>Draws the sprites and labels gathered so far; the batch leaves the rasterizer without culling.</summary>
