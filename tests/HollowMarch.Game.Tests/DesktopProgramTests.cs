@@ -196,12 +196,16 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Contains(" 0 allocating frames, 0 bytes in all", line);
     }
 
-    [DisplayFact]
-    public void Windowed_MergedCourseLooksLikeEveryMeshDrawnOnItsOwn()
+    // A landscape window shows the game's portrait viewport between bars: both pictures must be composed alike.
+    [DisplayTheory]
+    [InlineData(null)]
+    [InlineData("1100x650")]
+    public void Windowed_MergedCourseLooksLikeEveryMeshDrawnOnItsOwn(string? window)
     {
         var merged = Path.Combine(_dir, "shots", "merged.png");
         var single = Path.Combine(_dir, "shots", "single.png");
-        var r = DesktopProgram.Run(Timeout, "--race", "0", "--autoplay", "--frames", "150", "--screenshot", merged, "--screenshot-unmerged", single, "--data-dir", _dir);
+        string[] size = window == null ? [] : ["--window", window];
+        var r = DesktopProgram.Run(Timeout, ["--race", "0", "--autoplay", "--frames", "150", "--screenshot", merged, "--screenshot-unmerged", single, "--data-dir", _dir, .. size]);
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         var line = r.Output.Split('\n').FirstOrDefault(l => l.Contains("static meshes merged into")) ?? "";
         Assert.Matches(@"Desktop: [1-9]\d* static meshes merged into [1-9]\d* buffers", line);

@@ -54,6 +54,20 @@ public sealed class DesktopRenderingTests
     }
 
     [Theory]
+    [InlineData("a")]
+    [InlineData("ab")]
+    [InlineData("0 9")]
+    [InlineData("+-,.: abcXYZ0123")]
+    public void KerningWarmText_PutsEveryOrderedPairSideBySide(string characters)
+    {
+        var text = FirstUseWarmer.EveryPair(characters);
+        foreach (var a in characters)
+            foreach (var b in characters)
+                Assert.Contains(new string([a, b]), text);
+        Assert.True(text.Length <= characters.Length * (characters.Length + 1), "length " + text.Length);
+    }
+
+    [Theory]
     [InlineData(0.3f, 0f)]
     [InlineData(100f, 1f)]
     [InlineData(50.15f, 0.5f)]

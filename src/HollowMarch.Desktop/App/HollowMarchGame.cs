@@ -251,7 +251,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         if (_finished) return;
         _finished = true;
         if (_options.ScreenshotFile is { } file && !Screenshot.Save(GraphicsDevice, target, file)) ExitCode = ExitCodes.Failed;
-        if (_options.UnmergedScreenshotFile is { } unmerged) SaveUnmerged(target, unmerged);
+        if (_options.UnmergedScreenshotFile is { } unmerged) SaveUnmerged(unmerged);
         for (int i = 0; i < _options.ShotsOn.Count; i++)
         {
             if (_shotsOnTaken[i]) continue;
@@ -269,7 +269,7 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>The frame just shown, drawn again without merging static meshes: the picture must not change.</summary>
-    private void SaveUnmerged(RenderTarget2D? target, string file)
+    private void SaveUnmerged(string file)
     {
         var world = _world!;
         int meshes = 0;
@@ -277,9 +277,14 @@ internal sealed class HollowMarchGame : Microsoft.Xna.Framework.Game
         Log.Write("Desktop: " + meshes + " static meshes merged into " + world.Static.Chunks.Count + " buffers (merged " + world.Static.Rebuilds
             + " times this run); drawing them one by one for the comparison");
         world.MergeStatic = false;
+        // Into the scene picture and then the window, as a frame is: a window wider than the game's viewport
+        // would otherwise get the scene stretched over all of it.
+        _presenter!.BeginScene();
         world.Draw(_session!.Scene);
         _gui!.Draw(_session.Scene.Gui.Commands);
         world.MergeStatic = true;
+        var pp = GraphicsDevice.PresentationParameters;
+        var target = _presenter.Compose(_session.Scene, pp.BackBufferWidth, pp.BackBufferHeight, _composeOffscreen);
         if (!Screenshot.Save(GraphicsDevice, target, file)) ExitCode = ExitCodes.Failed;
     }
 

@@ -16,6 +16,11 @@ internal sealed class FirstUseWarmer
 {
     /// <summary>Characters a label may come to show beside its own text: scores, ranks, points, runner names.</summary>
     private const string ShownGlyphs = "0123456789+-,.:/ abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
+    /// <summary>
+    /// Every ordered pair of <see cref="ShownGlyphs"/> side by side: the font keeps the kerning of each pair it has met, and
+    /// a pair met for the first time (a new score next to a space) grows that table.
+    /// </summary>
+    private static readonly string ShownPairs = EveryPair(ShownGlyphs);
     /// <summary>Ladder steps warmed below and above a label's size now: scaled and zoomed text moves between them.</summary>
     private const int StepsBelow = 2, StepsAbove = 2;
     /// <summary>
@@ -30,6 +35,8 @@ internal sealed class FirstUseWarmer
 
     private readonly WorldRenderer _world;
     private readonly NullTextRenderer _sink;
+    /// <summary>Fonts and sizes the shown characters are warmed at, gathered over the labels of a level.</summary>
+    private readonly HashSet<(FontAsset? Font, int Raster)> _shownAt = new();
     private int _levelsSeen;
 
     public FirstUseWarmer(GraphicsDevice device, WorldRenderer world)
@@ -48,6 +55,7 @@ internal sealed class FirstUseWarmer
 
     public void Warm(Scene scene)
     {
+        _shownAt.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -70,8 +78,14 @@ internal sealed class FirstUseWarmer
                 }
             }
         }
+        foreach (var (font, raster) in _shownAt)
+            _world.Fonts.Font(font, raster)!.DrawText(_sink, ShownPairs, XnaVector2.Zero, XnaColor.White);
     }
 
+    /// <summary>
+    /// The label's own text at every size up to <see cref="OwnTextLargestRaster"/> and round its size now; the
+    /// characters labels come to show, side by side, round its size now.
+    /// </summary>
     private void WarmGlyphs(Scene scene, TextLabel label)
     {
         if (label.characterSize == 0f || !_world.Fonts.Has(label.font)) return;
@@ -87,11 +101,24 @@ internal sealed class FirstUseWarmer
             int at = FontCache.LadderIndex(FontCache.RasterSize(onScreen));
             for (int step = Math.Max(0, at - StepsBelow); step <= Math.Min(FontCache.LadderLength - 1, at + StepsAbove); step++)
             {
-                var font = _world.Fonts.Font(label.font, FontCache.LadderSize(step))!;
-                font.DrawText(_sink, own, XnaVector2.Zero, XnaColor.White);
-                font.DrawText(_sink, ShownGlyphs, XnaVector2.Zero, XnaColor.White);
+                _world.Fonts.Font(label.font, FontCache.LadderSize(step))!.DrawText(_sink, own, XnaVector2.Zero, XnaColor.White);
+                _shownAt.Add((label.font, FontCache.LadderSize(step)));
             }
         }
+    }
+
+    /// <summary>A text in which each ordered pair of the characters stands side by side at least once.</summary>
+    internal static string EveryPair(string characters)
+    {
+        int n = characters.Length;
+        var sb = new System.Text.StringBuilder(n * n + 1);
+        // "aa", then "ba", "ca", ...: a run gives (a, a) and (a, x), (x, a) for every later x.
+        for (int a = 0; a < n; a++)
+        {
+            sb.Append(characters[a]).Append(characters[a]);
+            for (int b = a + 1; b < n; b++) sb.Append(characters[b]).Append(characters[a]);
+        }
+        return sb.ToString();
     }
 
     /// <summary>Takes FontStashSharp's quads and draws nothing: drawing a text is what makes its glyphs.</summary>

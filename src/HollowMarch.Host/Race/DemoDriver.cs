@@ -24,6 +24,8 @@ public sealed class DemoDriver : Component
     private float _rest;
     private int _tapFrame = -1;
     private Vector2 _tapAt;
+    // Reused: the demo looks for its button every frame a screen stands, the results screen's included.
+    private readonly List<clMenuTouchComponent> _buttons = new(64);
 
     /// <summary>Leagues played to the end so far.</summary>
     public int LeaguesPlayed { get; private set; }
@@ -102,11 +104,14 @@ public sealed class DemoDriver : Component
         }
     }
 
-    private static clMenuTouchComponent? FindButton(Component root, string notification)
+    private clMenuTouchComponent? FindButton(Component root, string notification)
     {
-        foreach (var b in root.gameObject.GetComponentsInChildren<clMenuTouchComponent>())
-            if (b.touchUpNotification == notification && b.isInputEnabled && b.touchEventsEnabled && b.isActiveAndEnabled) return b;
-        return null;
+        root.gameObject.GetComponentsInChildren(_buttons);
+        clMenuTouchComponent? found = null;
+        foreach (var b in _buttons)
+            if (b.touchUpNotification == notification && b.isInputEnabled && b.touchEventsEnabled && b.isActiveAndEnabled) { found = b; break; }
+        _buttons.Clear();
+        return found;
     }
 
     /// <summary>Down for a few frames at the button, then up over it, then the pointer is the window's again.</summary>
