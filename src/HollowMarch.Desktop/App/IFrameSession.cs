@@ -36,6 +36,20 @@ internal sealed class GameSession(GameHost host, SummaryOutput? summary = null) 
 
     public static GameSession Boot(DesktopOptions options)
     {
+        // Beside the boot, which gives it time enough; waited for so no race starts before it is done.
+        var fill = CastCacheFill.StartOnce();
+        try
+        {
+            return BootGame(options);
+        }
+        finally
+        {
+            fill.Wait();
+        }
+    }
+
+    private static GameSession BootGame(DesktopOptions options)
+    {
         var (country, language) = DeviceLocale.From(System.Globalization.CultureInfo.CurrentCulture);
         var hostOptions = new GameHostOptions
         {
