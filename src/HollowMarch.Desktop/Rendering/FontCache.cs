@@ -44,6 +44,9 @@ internal sealed class FontCache : IDisposable
         foreach (var s in _systems.Values)
         {
             if (s == null) continue;
+            // Textures the system opened when the shared one was full: no glyph drawn from now on is in them.
+            foreach (var atlas in s.Shared.Atlases)
+                if (!ReferenceEquals(atlas, _atlas.Packer)) atlas.Texture?.Dispose();
             s.Shared.Reset();
             s.Shared.SetFontAtlas(_atlas.Packer);
         }
