@@ -20,7 +20,15 @@ internal static class CastCacheFill
     private static Task? _filling;
 
     /// <summary>Starts the fill on the thread pool the first time; later calls get the same task.</summary>
-    public static Task StartOnce() => _filling ??= Task.Run(Run);
+    public static Task StartOnce() => _filling ??= Task.Run(RunSafely);
+
+    // Only a warm-up: a type that cannot be loaded must not stop the boot that waits for it.
+    private static void RunSafely()
+    {
+        try { Run(); }
+        catch (System.Reflection.ReflectionTypeLoadException) { }
+        catch (TypeLoadException) { }
+    }
 
     internal static void Run()
     {
