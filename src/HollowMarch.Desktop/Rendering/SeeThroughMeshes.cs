@@ -10,7 +10,7 @@ namespace HollowMarch.Desktop.Rendering;
 
 /// <summary>
 /// Small untextured see-through meshes (blob and hazard shadows, the direction arrow, a faded trunk) as
-/// world-space triangles in the sprite batch, so they no longer switch effects and split the sprites and
+/// world-space triangles in the sprite batch, so they do not switch effects and split the sprites and
 /// labels around them into separate calls. Colour and light are worked out here as the effects would
 /// (see <see cref="StaticBatches.Light"/>); the batch draws without culling, so back faces are dropped
 /// here with the test the rasteriser makes.
